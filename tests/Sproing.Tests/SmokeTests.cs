@@ -1,0 +1,7 @@
+namespace Sproing.Tests;
+
+public class SmokeTests
+{
+    [Fact]
+    public void GameTitleIsSproing() => Assert.Equal("Sproing", Sproing.Game.GameInfo.Title);
+}
