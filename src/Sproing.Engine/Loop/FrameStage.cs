@@ -1,0 +1,14 @@
+namespace Sproing.Engine.Loop;
+
+/// <summary>Points of the frame where engine services run.</summary>
+public enum FrameStage
+{
+    /// <summary>After delayed calls, before late-frame hooks: tweens.</summary>
+    Tweens,
+
+    /// <summary>After tweens: animation players.</summary>
+    Animation,
+
+    /// <summary>While recording the frame, before the immediate-mode pass: scene drawing.</summary>
+    Render,
+}

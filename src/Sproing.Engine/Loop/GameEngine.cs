@@ -1,0 +1,212 @@
+using Sproing.Engine.Diagnostics;
+using Sproing.Engine.Input;
+using Sproing.Engine.Messaging;
+using Sproing.Engine.Rendering;
+using Sproing.Engine.Resources;
+using Sproing.Engine.Routines;
+using Sproing.Engine.Scene;
+using Sproing.Engine.Scheduling;
+using Sproing.Engine.Storage;
+
+namespace Sproing.Engine.Loop;
+
+/// <summary>Owns the clocks, the scenes and the services, and runs one frame at a time.</summary>
+public sealed class GameEngine
+{
+    private static GameEngine? current;
+    private readonly List<IFrameSystem> systems = new();
+    private bool quitDone;
+    private bool shutDown;
+
+    /// <summary>Creates an engine on the calling thread, which becomes the main thread, and makes it current.</summary>
+    public GameEngine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Log.MainThreadId = Environment.CurrentManagedThreadId;
+        DataPath = options.DataPath;
+        Time = new GameTime();
+        Input = new InputState();
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        Calls = new CallScheduler(this);
+        Messages = new MessageBus(this);
+        DrawList = new DrawList();
+        Resources = new ResourceStore(options.AssetsRoot ?? ResourceStore.DefaultRoot());
+        Settings = new SettingsStore(options.DataPath);
+        Files = new AsyncFileWriter();
+        current = this;
+    }
+
+    /// <summary>The engine that new scene objects belong to.</summary>
+    public static GameEngine Current => current ?? throw new InvalidOperationException("No engine is running: create a host (HeadlessHost or the desktop host) before making scene objects.");
+
+    /// <summary>The current engine, or null when none runs.</summary>
+    public static GameEngine? CurrentOrNull => current;
+
+    /// <summary>The persistent data folder, or null when the run has no files.</summary>
+    public string? DataPath { get; }
+
+    /// <summary>The clocks.</summary>
+    public GameTime Time { get; }
+
+    /// <summary>Pointer and key state.</summary>
+    public InputState Input { get; }
+
+    /// <summary>Scenes and objects.</summary>
+    public SceneManager Scenes { get; }
+
+    /// <summary>Routines spread over frames.</summary>
+    public RoutineScheduler Routines { get; }
+
+    /// <summary>Delayed and repeating calls.</summary>
+    public CallScheduler Calls { get; }
+
+    /// <summary>Messages to named objects and work handed to the main thread.</summary>
+    public MessageBus Messages { get; }
+
+    /// <summary>The frame being recorded.</summary>
+    public DrawList DrawList { get; }
+
+    /// <summary>Shipped assets.</summary>
+    public ResourceStore Resources { get; }
+
+    /// <summary>The key/value settings.</summary>
+    public SettingsStore Settings { get; }
+
+    /// <summary>Background writer for save files.</summary>
+    public AsyncFileWriter Files { get; }
+
+    /// <summary>The backend that draws each frame; null draws nothing.</summary>
+    public IRenderBackend? Backend { get; set; }
+
+    /// <summary>Frames per second the host aims for.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Whether the game keeps running while in the background.</summary>
+    public bool RunInBackground { get; set; }
+
+    /// <summary>True while the app is in the background.</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>True once the game or the host asked to quit.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>The process exit code the game asked for.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>True once the quit hooks have run.</summary>
+    public bool HasQuit => quitDone;
+
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Adds an engine service ticked each frame at its stage.</summary>
+    public void AddSystem(IFrameSystem system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        systems.Add(system);
+    }
+
+    /// <summary>Runs one frame: input, messages, start hooks, frame hooks, routines, calls, tweens, animation, late hooks, drawing, end of frame.</summary>
+    public void Step(double realDelta)
+    {
+        if (shutDown)
+        {
+            throw new InvalidOperationException("The engine was shut down; create a new one.");
+        }
+        current = this;
+        Time.Advance(realDelta);
+        Input.BeginFrame();
+        Messages.Deliver();
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdates();
+        Routines.RunFrame();
+        Calls.RunFrame();
+        RunSystems(FrameStage.Tweens);
+        RunSystems(FrameStage.Animation);
+        Lifecycle.RunLateUpdates();
+        DrawList.Clear();
+        RunSystems(FrameStage.Render);
+        Lifecycle.RunGui(DrawList);
+        Backend?.Render(DrawList);
+        Routines.RunEndOfFrame();
+        Lifecycle.FlushDestroyed();
+        Settings.Save();
+    }
+
+    /// <summary>The app went to the background (true) or came back (false); pause hooks run once per change.</summary>
+    public void SetPaused(bool pause)
+    {
+        if (IsPaused == pause || quitDone)
+        {
+            return;
+        }
+        IsPaused = pause;
+        Lifecycle.PauseAll(pause);
+        Settings.Save();
+    }
+
+    /// <summary>Asks the host to end the run after this frame.</summary>
+    public void RequestQuit(int exitCode = 0)
+    {
+        QuitRequested = true;
+        if (exitCode != 0 && ExitCode == 0)
+        {
+            ExitCode = exitCode;
+        }
+    }
+
+    /// <summary>Runs the quit hooks once, then saves settings and waits for pending file writes.</summary>
+    public void Quit()
+    {
+        if (quitDone)
+        {
+            return;
+        }
+        quitDone = true;
+        QuitRequested = true;
+        Lifecycle.QuitAll();
+        Settings.Save();
+        Files.Flush(TimeSpan.FromSeconds(10));
+    }
+
+    /// <summary>Destroys every object and stops the services; the engine cannot run afterwards.</summary>
+    public void Shutdown()
+    {
+        if (shutDown)
+        {
+            return;
+        }
+        Scenes.DestroyEverything();
+        Lifecycle.FlushDestroyed();
+        Routines.Clear();
+        Calls.Clear();
+        Settings.Save();
+        Files.Dispose();
+        shutDown = true;
+        if (ReferenceEquals(current, this))
+        {
+            current = null;
+        }
+    }
+
+    private void RunSystems(FrameStage stage)
+    {
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var s = systems[i];
+            if (s.Stage != stage)
+            {
+                continue;
+            }
+            try
+            {
+                s.Tick(this);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex);
+            }
+        }
+    }
+}

@@ -1,0 +1,19 @@
+namespace Sproing.Engine.Rendering;
+
+/// <summary>Backend that draws nothing and counts what it was given; the headless host uses it.</summary>
+public sealed class CountingRenderBackend : IRenderBackend
+{
+    /// <summary>Frames rendered.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Commands in the last frame.</summary>
+    public int LastCommandCount { get; private set; }
+
+    /// <inheritdoc />
+    public void Render(DrawList frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        Frames++;
+        LastCommandCount = frame.Commands.Count;
+    }
+}

@@ -1,0 +1,60 @@
+namespace Sproing.Engine.Resources;
+
+/// <summary>Loads shipped assets by path without extension, relative to the assets folder.</summary>
+public sealed class ResourceStore
+{
+    private static readonly string[] textExtensions = { ".json", ".txt", ".bytes", "" };
+
+    /// <summary>Opens the store rooted at a folder.</summary>
+    public ResourceStore(string root)
+    {
+        Root = Path.GetFullPath(root);
+    }
+
+    /// <summary>The assets folder.</summary>
+    public string Root { get; }
+
+    /// <summary>The default assets folder: "assets" beside the running assembly.</summary>
+    public static string DefaultRoot() => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>The text of a text asset ("StreamFile/Base" is StreamFile/Base.json), or null when there is none.</summary>
+    public string? LoadText(string path)
+    {
+        var file = ResolveFile(path, textExtensions);
+        return file is null ? null : File.ReadAllText(file);
+    }
+
+    /// <summary>The full file of an asset with one of the given extensions, or null.</summary>
+    public string? ResolveFile(string path, IReadOnlyList<string> extensions)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(extensions);
+        var relative = path.Replace('\\', '/').TrimStart('/');
+        if (relative.Length == 0 || relative.Split('/').Contains(".."))
+        {
+            return null;
+        }
+        foreach (var ext in extensions)
+        {
+            var candidate = Path.Combine(Root, relative + ext);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every file directly inside an asset folder with the given extension, sorted by name.</summary>
+    public IReadOnlyList<string> ListFolder(string folder, string extension)
+    {
+        var full = Path.Combine(Root, folder.Replace('\\', '/').TrimStart('/'));
+        if (!Directory.Exists(full))
+        {
+            return Array.Empty<string>();
+        }
+        var files = Directory.GetFiles(full, "*" + extension);
+        Array.Sort(files, StringComparer.Ordinal);
+        return files;
+    }
+}

@@ -1,0 +1,319 @@
+using Sproing.Engine.Loop;
+
+namespace Sproing.Engine.Scene;
+
+/// <summary>The build list of scenes, the loaded scenes and the objects kept across loads.</summary>
+public sealed class SceneManager
+{
+    private readonly GameEngine engine;
+    private readonly List<ISceneSource> buildList = new();
+    private readonly List<Scene> loaded = new();
+    private Scene? building;
+
+    internal SceneManager(GameEngine engine)
+    {
+        this.engine = engine;
+        Persistent = new Scene("DontDestroyOnLoad", -1);
+        ActiveScene = new Scene("Untitled", -1);
+        loaded.Add(ActiveScene);
+    }
+
+    /// <summary>The scene that new objects go to, unless a load is building another.</summary>
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>The pseudo-scene of objects kept across scene loads.</summary>
+    public Scene Persistent { get; }
+
+    /// <summary>Loaded scenes in load order (the persistent one is not among them).</summary>
+    public IReadOnlyList<Scene> Loaded => loaded;
+
+    /// <summary>The scenes that can be loaded, by index.</summary>
+    public IReadOnlyList<ISceneSource> BuildList => buildList;
+
+    internal Scene CreationScene => building ?? ActiveScene;
+
+    /// <summary>Appends a scene to the build list and returns its index.</summary>
+    public int Register(ISceneSource source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        buildList.Add(source);
+        return buildList.Count - 1;
+    }
+
+    /// <summary>Loads a scene by build index; additive keeps the open scenes.</summary>
+    public Scene Load(int index, bool additive = false)
+    {
+        if (index < 0 || index >= buildList.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"No scene with build index {index}; the build list has {buildList.Count} scenes.");
+        }
+        return LoadSource(buildList[index], index, additive);
+    }
+
+    /// <summary>Loads a scene by name.</summary>
+    public Scene Load(string name, bool additive = false)
+    {
+        for (var i = 0; i < buildList.Count; i++)
+        {
+            if (buildList[i].Name == name)
+            {
+                return LoadSource(buildList[i], i, additive);
+            }
+        }
+        throw new ArgumentException($"No scene named '{name}' in the build list.", nameof(name));
+    }
+
+    /// <summary>Unloads a loaded scene, destroying its objects.</summary>
+    public void Unload(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (!loaded.Remove(scene))
+        {
+            return;
+        }
+        scene.IsLoaded = false;
+        DestroyRoots(scene);
+        if (ReferenceEquals(scene, ActiveScene))
+        {
+            ActiveScene = loaded.Count > 0 ? loaded[0] : AddEmpty();
+        }
+    }
+
+    /// <summary>Makes a loaded scene the one new objects go to.</summary>
+    public void SetActive(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (!loaded.Contains(scene))
+        {
+            throw new InvalidOperationException($"Scene '{scene.Name}' is not loaded.");
+        }
+        ActiveScene = scene;
+    }
+
+    /// <summary>Keeps a root object (and its subtree) across scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject obj) => MoveToScene(Root(obj), Persistent);
+
+    /// <summary>Moves a root object to another scene.</summary>
+    public void MoveToScene(SceneObject obj, Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        ArgumentNullException.ThrowIfNull(scene);
+        if (obj.Parent is not null)
+        {
+            throw new InvalidOperationException($"Only root objects can move between scenes; '{obj.Path}' has a parent.");
+        }
+        if (ReferenceEquals(obj.Scene, scene))
+        {
+            return;
+        }
+        obj.Scene.RemoveRoot(obj);
+        scene.AddRoot(obj);
+        obj.SetSceneRecursive(scene);
+    }
+
+    /// <summary>Finds an object by name among the roots of all loaded scenes, then the kept objects.</summary>
+    public SceneObject? FindByName(string name)
+    {
+        foreach (var scene in loaded)
+        {
+            var found = scene.Find(name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return Persistent.Find(name);
+    }
+
+    /// <summary>Finds an object by name anywhere in the loaded scenes (depth first), then the kept objects.</summary>
+    public SceneObject? FindAnywhere(string name)
+    {
+        foreach (var scene in loaded)
+        {
+            foreach (var root in scene.Roots)
+            {
+                var found = FindDeep(root, name);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+        foreach (var root in Persistent.Roots)
+        {
+            var found = FindDeep(root, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first component of type T on an active object, walking loaded scenes in load order, then the kept objects.</summary>
+    public T? FindActiveComponent<T>() where T : class
+    {
+        foreach (var scene in loaded)
+        {
+            var found = FindIn<T>(scene);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return FindIn<T>(Persistent);
+    }
+
+    /// <summary>Visits every live object of the loaded and kept scenes, depth first.</summary>
+    public void ForEachObject(Action<SceneObject> visit)
+    {
+        ArgumentNullException.ThrowIfNull(visit);
+        foreach (var scene in loaded.ToArray())
+        {
+            foreach (var root in scene.Roots.ToArray())
+            {
+                Visit(root, visit);
+            }
+        }
+        foreach (var root in Persistent.Roots.ToArray())
+        {
+            Visit(root, visit);
+        }
+    }
+
+    internal void DestroyEverything()
+    {
+        foreach (var scene in loaded.ToArray())
+        {
+            DestroyRoots(scene);
+        }
+        DestroyRoots(Persistent);
+    }
+
+    private Scene LoadSource(ISceneSource source, int index, bool additive)
+    {
+        if (!additive)
+        {
+            foreach (var scene in loaded.ToArray())
+            {
+                loaded.Remove(scene);
+                scene.IsLoaded = false;
+                DestroyRoots(scene);
+            }
+        }
+        var created = new Scene(source.Name, index);
+        loaded.Add(created);
+        if (!additive)
+        {
+            ActiveScene = created;
+        }
+        var previous = building;
+        building = created;
+        try
+        {
+            source.Build(engine);
+        }
+        finally
+        {
+            building = previous;
+        }
+        return created;
+    }
+
+    private Scene AddEmpty()
+    {
+        var scene = new Scene("Untitled", -1);
+        loaded.Add(scene);
+        return scene;
+    }
+
+    private void DestroyRoots(Scene scene)
+    {
+        foreach (var root in scene.Roots.ToArray())
+        {
+            engine.Lifecycle.Destroy(root);
+        }
+    }
+
+    private static SceneObject Root(SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        var root = obj;
+        while (root.Parent is not null)
+        {
+            root = root.Parent;
+        }
+        return root;
+    }
+
+    private static T? FindIn<T>(Scene scene) where T : class
+    {
+        foreach (var root in scene.Roots)
+        {
+            var found = FindActive<T>(root);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static T? FindActive<T>(SceneObject obj) where T : class
+    {
+        if (obj.IsDestroyed || !obj.ActiveSelf)
+        {
+            return null;
+        }
+        foreach (var c in obj.Components)
+        {
+            if (!c.IsDestroyed && c is T t)
+            {
+                return t;
+            }
+        }
+        foreach (var child in obj.Children)
+        {
+            var found = FindActive<T>(child);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static SceneObject? FindDeep(SceneObject obj, string name)
+    {
+        if (obj.IsDestroyed)
+        {
+            return null;
+        }
+        if (obj.Name == name)
+        {
+            return obj;
+        }
+        foreach (var child in obj.Children)
+        {
+            var found = FindDeep(child, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static void Visit(SceneObject obj, Action<SceneObject> visit)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+        visit(obj);
+        foreach (var child in obj.Children.ToArray())
+        {
+            Visit(child, visit);
+        }
+    }
+}
