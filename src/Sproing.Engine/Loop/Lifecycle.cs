@@ -30,7 +30,7 @@ internal sealed class Lifecycle
         if (!c.Awoken)
         {
             c.Awoken = true;
-            Call(c, static x => x.Awake());
+            Call(c, static x => x.RunAwake());
         }
         if (c.Enabled && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy && !c.EnableHookRan)
         {
@@ -41,7 +41,7 @@ internal sealed class Lifecycle
     public void RunEnable(Component c)
     {
         c.EnableHookRan = true;
-        Call(c, static x => x.OnEnable());
+        Call(c, static x => x.RunOnEnable());
         if (!c.Started && !c.StartQueued && !c.IsDestroyed)
         {
             c.StartQueued = true;
@@ -56,7 +56,7 @@ internal sealed class Lifecycle
             return;
         }
         c.EnableHookRan = false;
-        Call(c, static x => x.OnDisable());
+        Call(c, static x => x.RunOnDisable());
     }
 
     public void HierarchyActiveChanged(SceneObject obj, bool nowActive)
@@ -145,7 +145,7 @@ internal sealed class Lifecycle
             {
                 guis.Add(c);
             }
-            Call(c, static x => x.Start());
+            Call(c, static x => x.RunStart());
         }
         pendingStart.RemoveRange(0, count);
     }
@@ -160,7 +160,7 @@ internal sealed class Lifecycle
             {
                 try
                 {
-                    c.Update();
+                    c.RunUpdate();
                 }
                 catch (Exception ex)
                 {
@@ -180,7 +180,7 @@ internal sealed class Lifecycle
             {
                 try
                 {
-                    c.LateUpdate();
+                    c.RunLateUpdate();
                 }
                 catch (Exception ex)
                 {
@@ -200,7 +200,7 @@ internal sealed class Lifecycle
             {
                 try
                 {
-                    c.OnGui(draw);
+                    c.RunOnGui(draw);
                 }
                 catch (Exception ex)
                 {
@@ -238,9 +238,9 @@ internal sealed class Lifecycle
         CompactLists();
     }
 
-    public void PauseAll(bool pause) => Broadcast(c => c.OnApplicationPause(pause));
+    public void PauseAll(bool pause) => Broadcast(c => c.RunOnApplicationPause(pause));
 
-    public void QuitAll() => Broadcast(static c => c.OnApplicationQuit());
+    public void QuitAll() => Broadcast(static c => c.RunOnApplicationQuit());
 
     private void Broadcast(Action<Component> hook)
     {
@@ -299,12 +299,12 @@ internal sealed class Lifecycle
         if (c.EnableHookRan)
         {
             c.EnableHookRan = false;
-            Call(c, static x => x.OnDisable());
+            Call(c, static x => x.RunOnDisable());
         }
         if (c.Awoken)
         {
             c.Awoken = false;
-            Call(c, static x => x.OnDestroy());
+            Call(c, static x => x.RunOnDestroy());
         }
     }
 

@@ -69,34 +69,54 @@ public abstract class Component
     public string Name => SceneObject.Name;
 
     /// <summary>Runs once when the component comes to life (at once when added to an active object).</summary>
-    protected internal virtual void Awake() { }
+    protected virtual void Awake() { }
 
     /// <summary>Runs each time the component becomes enabled and active.</summary>
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnEnable() { }
 
     /// <summary>Runs once before the component's first frame hook.</summary>
-    protected internal virtual void Start() { }
+    protected virtual void Start() { }
 
     /// <summary>Runs every frame while enabled and active.</summary>
-    protected internal virtual void Update() { }
+    protected virtual void Update() { }
 
     /// <summary>Runs every frame after all frame hooks.</summary>
-    protected internal virtual void LateUpdate() { }
+    protected virtual void LateUpdate() { }
 
     /// <summary>Runs each time the component stops being enabled and active.</summary>
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnDisable() { }
 
     /// <summary>Runs when the component is destroyed, after its disable hook.</summary>
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
 
     /// <summary>Runs when the app goes to the background (true) or comes back (false).</summary>
-    protected internal virtual void OnApplicationPause(bool pause) { }
+    protected virtual void OnApplicationPause(bool pause) { }
 
     /// <summary>Runs once when the app quits.</summary>
-    protected internal virtual void OnApplicationQuit() { }
+    protected virtual void OnApplicationQuit() { }
 
     /// <summary>Immediate-mode drawing pass after the scene has been drawn.</summary>
-    protected internal virtual void OnGui(DrawList draw) { }
+    protected virtual void OnGui(DrawList draw) { }
+
+    internal void RunAwake() => Awake();
+
+    internal void RunOnEnable() => OnEnable();
+
+    internal void RunStart() => Start();
+
+    internal void RunUpdate() => Update();
+
+    internal void RunLateUpdate() => LateUpdate();
+
+    internal void RunOnDisable() => OnDisable();
+
+    internal void RunOnDestroy() => OnDestroy();
+
+    internal void RunOnApplicationPause(bool pause) => OnApplicationPause(pause);
+
+    internal void RunOnApplicationQuit() => OnApplicationQuit();
+
+    internal void RunOnGui(DrawList draw) => OnGui(draw);
 
     /// <summary>Starts a routine spread over frames on this component; its first step runs at once.</summary>
     public RoutineHandle StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);

@@ -1,0 +1,74 @@
+using Sproing.Engine.Core;
+using Sproing.Engine.Loop;
+using Sproing.Engine.Scene;
+
+namespace Game;
+
+/// <summary>A scene component that exists once: found in the loaded scenes or created on a new object on first access.</summary>
+public abstract class StageSingleton<T> : Component where T : StageSingleton<T>, new()
+{
+    private static T? _instance;
+
+    private bool _IsSingletonInit;
+
+    static StageSingleton()
+    {
+        StaticReset.Register(static () => _instance = null);
+    }
+
+    /// <summary>The registered component, found or created on demand.</summary>
+    public static T Instance
+    {
+        get
+        {
+            if (_instance is not null && !_instance.IsDestroyed)
+            {
+                return _instance;
+            }
+            _instance = GameEngine.Current.Scenes.FindActiveComponent<T>();
+            if (_instance is null)
+            {
+                var holder = new SceneObject(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[{0}]", typeof(T).Name));
+                var added = holder.AddComponent<T>();
+                // The creation hook registers and initialises the newcomer; a class that replaces that hook is only stored.
+                _instance ??= added;
+            }
+            else
+            {
+                _instance.Init();
+            }
+            return _instance;
+        }
+    }
+
+    /// <summary>The registered component, possibly null; never finds or creates.</summary>
+    public static T? InstanceNotAutoCreate => _instance;
+
+    /// <summary>Runs <see cref="OnInit"/> once.</summary>
+    public void Init()
+    {
+        if (_IsSingletonInit)
+        {
+            return;
+        }
+        _IsSingletonInit = true;
+        OnInit();
+    }
+
+    protected override void Awake()
+    {
+        if (_instance is null || _instance.IsDestroyed)
+        {
+            _instance = (T)this;
+            Init();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        _IsSingletonInit = false;
+        _instance = null;
+    }
+
+    protected abstract void OnInit();
+}
