@@ -15,8 +15,6 @@ public class ChangeData
     /// <summary>Where owners built without an explicit source get their unit words (the Unit table).</summary>
     public static Func<IReadOnlyDictionary<int, string>>? DefaultUnits { get; set; }
 
-    internal static Action<string>? WarningSink { get; set; }
-
     /// <summary>Reads its unit words through <see cref="DefaultUnits"/> at each call.</summary>
     public ChangeData()
     {
@@ -40,7 +38,7 @@ public class ChangeData
         if (data[0] == '-')
         {
             // Money never goes below zero; only edited save data gets here.
-            WarningSink?.Invoke("非法修改数据----------");
+            Debuger.Log("非法修改数据----------");
             result[0] = "0";
             result[1] = "";
             return result;

@@ -3,7 +3,7 @@ using ChangeBigData;
 
 namespace Sproing.Tests.Data;
 
-// WarningSink and DefaultUnits are static, so every test touching them lives in this one class.
+// DefaultUnits is static, so every test touching them lives in this one class.
 public class ChangeDataTests
 {
     private static readonly Dictionary<int, string> Units = new()
@@ -52,16 +52,17 @@ public class ChangeDataTests
     public void NegativeAmountShowsZeroAndLogs()
     {
         var lines = new List<string>();
-        ChangeData.WarningSink = lines.Add;
+        Sproing.Engine.Diagnostics.LogHandler capture = (message, _, _) => lines.Add(message);
+        Sproing.Engine.Diagnostics.Log.MessageLoggedThreaded += capture;
         try
         {
             var data = NewChangeData();
             Assert.Equal(["0", ""], data.ChangeBigValuToUiShow1("-15400"));
-            Assert.Equal(["非法修改数据----------"], lines);
+            Assert.Contains(lines, l => l.EndsWith("非法修改数据----------", StringComparison.Ordinal));
         }
         finally
         {
-            ChangeData.WarningSink = null;
+            Sproing.Engine.Diagnostics.Log.MessageLoggedThreaded -= capture;
         }
     }
 

@@ -1,0 +1,599 @@
+using System.Collections;
+using System.Globalization;
+using System.Text;
+using System.Text.Json.Nodes;
+using ChangeBigData;
+using DataManager;
+using Game;
+using Game.UI;
+using Sproing.Engine.Loop;
+using Sproing.Engine.Routines;
+using StatisticsCollections;
+
+/// <summary>The player's roster of characters and the money rules around them: landing pay, unlocks, upgrades, shop records, rewards.</summary>
+public sealed class CharacterInfo : MySingleton<CharacterInfo>
+{
+    public const string SaveFileName = "Character.json";
+    private const string X2Key = "x2WathingAdTime";
+    private const string X3Key = "x3WathingAdTime";
+
+    public ChaShowInfo? showInfo;
+    public List<character> characterList = new();
+    public ChangeData changeData = new();
+    public character existCha = new();
+    public string quiteSenconds = "0";
+    public int MaxLevel = 1500;
+    public List<ChaShowInfo> AllChaInfo = new();
+    public bool EnterBgByAd;
+    public int notCoolCounts;
+    public HeightInfoData? heightInfo;
+    public Dictionary<string, string> GamingDic = new();
+    public List<int> stickmanId = new();
+    public List<int> stickmanLv = new();
+    public float[] sf = new float[2];
+
+    private readonly Dictionary<string, string> videosDic = new();
+    private readonly Dictionary<string, string> interstitialDic = new();
+    private readonly StringBuilder gamingText = new();
+    private bool subscribed;
+
+    /// <summary>Raised per scored landing (landed true) and per boosted flip (false), with a copy of the record and the display pair.</summary>
+    public event Action<FlipInfo, string[], bool>? scoreChange;
+
+    /// <summary>Raised after a character levelled up, with its new shop record.</summary>
+    public event Action<ChaShowInfo>? LevelUpCallBack;
+
+    /// <summary>Raised after a character was unlocked, with its shop record.</summary>
+    public event Action<ChaShowInfo>? UnLockCha;
+
+    protected override void Awake()
+    {
+        GetCharacterInfo();
+        GameResponse.Instance.OnEndFlip += CanScore;
+        GameResponse.Instance.OnFliping += OnFlipingScore;
+        changeData = new ChangeData();
+        existCha = new character();
+        UIResponse.onEnterGame += StartCalculateOffAwards;
+        UIResponse.onClickCollect_OffLine += DoubleQuiteAwards;
+        UIResponse.onClickLevelUp += LevelUpById;
+        subscribed = true;
+        Engine.Settings.SetString("OnTime", StoredDate.Write(GameClock.Now));
+        InvokeRepeating(StartThreadToSave, 20f, 10f);
+        InvokeRepeating(SendEterGame, 60f, 60f);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribed)
+        {
+            subscribed = false;
+            var hub = GameResponse.InstanceNotAutoCreate;
+            if (hub is not null)
+            {
+                hub.OnEndFlip -= CanScore;
+                hub.OnFliping -= OnFlipingScore;
+            }
+            UIResponse.onEnterGame -= StartCalculateOffAwards;
+            UIResponse.onClickCollect_OffLine -= DoubleQuiteAwards;
+            UIResponse.onClickLevelUp -= LevelUpById;
+        }
+        base.OnDestroy();
+    }
+
+    // ---- roster and save ----
+
+    /// <summary>Loads the roster from its save file when the roster is empty.</summary>
+    public void GetCharacterInfo()
+    {
+        if (characterList.Count > 0)
+        {
+            return;
+        }
+        showInfo = new ChaShowInfo();
+        var loaded = MyTabJson.Instance.ReadSave(SaveFileName, ParseRoster);
+        if (loaded is not null)
+        {
+            characterList.AddRange(loaded);
+        }
+    }
+
+    public void SaveCha1()
+    {
+        if (characterList.Count == 0)
+        {
+            return;
+        }
+        var array = new JsonArray();
+        foreach (var c in characterList)
+        {
+            array.Add(new JsonObject { ["c_id"] = c.c_id, ["skin_id"] = c.skin_id, ["c_lv"] = c.c_lv });
+        }
+        MyTabJson.Instance.SaveJsonByPath(SaveFileName, array);
+    }
+
+    public void SaveCharatorInfoInBackGround() => SaveCha1();
+
+    public void SaveAllFile()
+    {
+        SaveCha1();
+        LevelUp.Instance.SaveScoreInBackGround();
+    }
+
+    public void StartThreadToSave() => SaveAllFile();
+
+    public void FixedOnApplicationPause(bool pause)
+    {
+        if (pause)
+        {
+            if (!EnterBgByAd)
+            {
+                Engine.Settings.SetString("QuitTime", StoredDate.Write(GameClock.Now));
+            }
+            SaveCharatorInfoInBackGround();
+            LevelUp.Instance.SaveScoreInBackGround();
+            return;
+        }
+        if (EnterBgByAd)
+        {
+            // The game itself sent the player to an advertisement: no offline reward for that.
+            EnterBgByAd = false;
+            return;
+        }
+        CalculateQuiteTime();
+        CalculateQuitAwards();
+    }
+
+    public void FixedOnApplicationQuit()
+    {
+        var settings = Engine.Settings;
+        settings.SetString("QuitTime", StoredDate.Write(GameClock.Now));
+        LevelUp.Instance.SaveScoreInBackGround();
+        SaveCha1();
+        settings.SetString("OnTimeString", CalculateOnTime());
+        if (settings.GetString("IsFirstQuite").Length == 0)
+        {
+            settings.SetString("IsFirstQuite", "isFirst");
+        }
+    }
+
+    /// <summary>Whole seconds since the stored "QuitTime" (negative when the clock was set back); "0" without one.</summary>
+    public string CalculateQuiteTime()
+    {
+        var seconds = SecondsSince("QuitTime");
+        if (seconds is null)
+        {
+            return "0";
+        }
+        quiteSenconds = seconds.Value.ToString(CultureInfo.InvariantCulture);
+        return quiteSenconds;
+    }
+
+    /// <summary>Whole seconds since this run started.</summary>
+    public string CalculateOnTime() => (SecondsSince("OnTime") ?? 0).ToString(CultureInfo.InvariantCulture);
+
+    internal long? SecondsSince(string key)
+    {
+        var text = Engine.Settings.GetString(key);
+        if (text.Length == 0 || !StoredDate.TryRead(text, out var then))
+        {
+            return null;
+        }
+        return (long)Math.Round((GameClock.Now - then).TotalSeconds, MidpointRounding.ToEven);
+    }
+
+    // ---- costs, paybacks and landing pay ----
+
+    /// <summary>The cost and payback pairs of character num at level lv (level 0 reads as 1); null when the table has no row.</summary>
+    public List<float[]>? GetLevelUpCostAndAward(int lv, int num)
+    {
+        var row = BaseRow(lv);
+        if (row is null)
+        {
+            return null;
+        }
+        CheckId(num);
+        return new List<float[]>(2) { row.GetCost(num + 1), row.GetPayback(num + 1) };
+    }
+
+    /// <summary>Pays a landing by its judgement, its flips and the x2 boost.</summary>
+    public void CanScore(FlipInfo flipInfo)
+    {
+        if (flipInfo is null)
+        {
+            return;
+        }
+        if (flipInfo.flipLandType == FlipLandType.NotCool)
+        {
+            notCoolCounts++;
+        }
+        var payback = PaybackOf(flipInfo.CharacterID);
+        if (payback is null)
+        {
+            return;
+        }
+        var amount = flipInfo.flipLandType switch
+        {
+            FlipLandType.Perfect => changeData.ChangeBigValue(Multiplicative(payback, 2)),
+            FlipLandType.Good => changeData.ChangeBigValue(payback),
+            _ => "0",
+        };
+        if (flipInfo.flipCount > 0)
+        {
+            amount = (BigValue)amount + (BigValue)changeData.ChangeBigValue(Multiplicative(payback, flipInfo.flipCount + 1));
+        }
+        if (WathingAdTime_T(X2Key) > 0)
+        {
+            amount = (BigValue)amount + (BigValue)amount;
+        }
+        LevelUp.Instance.SaveScore(amount);
+        scoreChange?.Invoke(flipInfo.Clone(), changeData.ChangeBigValuToUiShow1(amount), true);
+    }
+
+    /// <summary>During the x3 boost, shows a flip's payback without paying it.</summary>
+    public void OnFlipingScore(FlipInfo flipInfo)
+    {
+        if (WathingAdTime_T(X3Key) <= 0 || flipInfo is null)
+        {
+            return;
+        }
+        var payback = PaybackOf(flipInfo.CharacterID);
+        if (payback is null)
+        {
+            return;
+        }
+        scoreChange?.Invoke(flipInfo.Clone(), changeData.ChangeDataToUiShow1(payback), false);
+    }
+
+    /// <summary>
+    /// A payback pair times a small whole number, to one decimal, moving up a group past 1000. The result is the
+    /// reused pair <see cref="sf"/>, valid until the next call. Counts in tenths so that 2.3 × 3 is 6.9, not 6.8.
+    /// </summary>
+    public float[] Multiplicative(float[] fnum, int times)
+    {
+        ArgumentNullException.ThrowIfNull(fnum);
+        var exponent = fnum[1];
+        // Decimals past the first are dropped; the tiny nudge keeps 2.3 (stored as 2.2999999) at 23 tenths.
+        long tenths = times <= 0 ? 0 : (long)MathF.Truncate(fnum[0] * 10f + 1e-3f) * times;
+        if (tenths > 10000)
+        {
+            exponent += 1f;
+            tenths /= 1000;
+        }
+        sf[0] = tenths / 10f;
+        sf[1] = exponent;
+        return sf;
+    }
+
+    /// <summary>Seconds left of the x2 boost (key "x2WathingAdTime") or the x3 boost (any other key); 0 or less when it is off.</summary>
+    public int WathingAdTime_T(string key)
+    {
+        var box = AdBox.Instance;
+        var isX2 = key == X2Key;
+        var duration = isX2 ? box.x2WathingAdTime : box.x3WathingAdTime;
+        var start = isX2 ? box.x2WatingAdTime : box.x3WatingAdTime;
+        if (duration < 0)
+        {
+            return 0;
+        }
+        return duration + start - (int)Math.Truncate(Engine.Time.RealtimeSinceStartup);
+    }
+
+    // ---- shop records, unlock and upgrade ----
+
+    /// <summary>Builds the shop record of one character (a fresh record when isInit, else the shared one refilled).</summary>
+    public ChaShowInfo GetCharactorById(int c_id, bool isInit)
+    {
+        if (isInit || showInfo is null)
+        {
+            showInfo = new ChaShowInfo();
+        }
+        var info = showInfo;
+        var entry = FindInRoster(c_id);
+        if (entry is not null)
+        {
+            existCha = entry;
+        }
+        info.c_id = c_id;
+        info.c_lv = entry?.c_lv ?? 0;
+        info.isLock = entry is null;
+        var cur = GetLevelUpCostAndAward(info.c_lv, c_id);
+        var next = GetLevelUpCostAndAward(info.c_lv + 1, c_id);
+        if (cur is not null)
+        {
+            info.c_award = changeData.ChangeDataToUiShow1(cur[1]);
+        }
+        if (info.c_lv < MaxLevel)
+        {
+            info.c_levelUpCost = next is null ? new[] { "0", string.Empty } : changeData.ChangeDataToUiShow1(next[0]);
+        }
+        else
+        {
+            info.c_levelUpCost = new[] { "MAX", string.Empty };
+        }
+        info.c_name = MyTabJson.Instance.InitWordInfo.GetWordById(110000 + c_id);
+        info.isCanLevelUp = next is not null
+            && info.c_lv < MaxLevel
+            && BigValue.IsBiggerAndEqual(LevelUp.Instance.GetCurrentScore(), changeData.ChangeBigValue(next[0]));
+        heightInfo = MyTabJson.Instance.InitHeightInfo.GetHeightInfoByLv(info.c_lv)
+            ?? throw new InvalidOperationException("找不到小人的跳跃高度");
+        info.c_height = heightInfo.c_ht;
+        info.c_k = heightInfo.c_k;
+        info.c_dragDis = heightInfo.c_dragDis;
+        return info;
+    }
+
+    /// <summary>Fresh shop records of every character of the Character table, in table order.</summary>
+    public List<ChaShowInfo> GetAllChaInfo()
+    {
+        AllChaInfo = new List<ChaShowInfo>();
+        foreach (var row in MyTabJson.Instance.InitChaInfo.GetAllCharacter())
+        {
+            AllChaInfo.Add(GetCharactorById(row.c_id, true));
+        }
+        return AllChaInfo;
+    }
+
+    /// <summary>Does the money cover level lv of character num?</summary>
+    public bool IsCanLevelUp(int lv, int num)
+    {
+        try
+        {
+            var pair = GetLevelUpCostAndAward(lv, num);
+            return pair is not null
+                && BigValue.IsBiggerAndEqual(LevelUp.Instance.GetCurrentScore(), changeData.ChangeBigValue(pair[0]));
+        }
+        catch (Exception ex) when (ex is ArgumentException or FormatException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Does the money cover the character's next level, or its unlock?</summary>
+    public bool IsCanLevelUpById(int id)
+    {
+        var entry = FindInRoster(id);
+        return entry is not null ? IsCanLevelUp(entry.c_lv + 1, id) : IsCanLevelUp(1, id);
+    }
+
+    /// <summary>Pays for level lv of character num when it exists and is affordable.</summary>
+    public bool LevelUpCost(int lv, int num)
+    {
+        if (lv > MaxLevel || !IsCanLevelUp(lv, num))
+        {
+            return false;
+        }
+        var pair = GetLevelUpCostAndAward(lv, num)!;
+        LevelUp.Instance.DiviseScore(changeData.ChangeBigValue(pair[0]));
+        return true;
+    }
+
+    /// <summary>Unlocks a character or raises its level by one, when the money covers it.</summary>
+    public void LevelUpById(int c_id)
+    {
+        var entry = FindInRoster(c_id);
+        if (entry is not null)
+        {
+            if (!LevelUpCost(entry.c_lv + 1, c_id))
+            {
+                return;
+            }
+            entry.c_lv++;
+            LevelUpCallBack?.Invoke(GetCharactorById(c_id, false));
+            return;
+        }
+        if (!IsCanLevelUp(1, c_id))
+        {
+            return;
+        }
+        characterList.Add(new character { c_id = c_id, c_lv = 1, skin_id = "0" });
+        LevelUp.Instance.SendHaveOwnCharactor(characterList.Count);
+        LevelUp.Instance.SendUnlockStickMan(c_id);
+        LevelUpCost(1, c_id);
+        UnLockCha?.Invoke(GetCharactorById(c_id, false));
+    }
+
+    // ---- rewards ----
+
+    /// <summary>The sum of the paybacks of every roster character at its level.</summary>
+    public string CalculateTotalAwards()
+    {
+        string total = "0";
+        foreach (var c in characterList)
+        {
+            var payback = PaybackOf(c.c_id);
+            if (payback is not null)
+            {
+                total = (BigValue)total + (BigValue)changeData.ChangeBigValue(payback);
+            }
+        }
+        return total;
+    }
+
+    /// <summary>
+    /// The shared reward: the roster's summed paybacks times per (to one decimal), times the seconds away when isQuite,
+    /// rounded down. An away time of zero or less (the clock was set back) pays nothing.
+    /// </summary>
+    public string CalculateQuitAwards1(float per, bool isQuite)
+    {
+        var n = (int)MathF.Truncate(per * 10f);
+        var away = CalculateQuiteTime();
+        if (isQuite && (away == "0" || away[0] == '-'))
+        {
+            return "0";
+        }
+        var total = CalculateTotalAwards();
+        if (total == "0" || n <= 0)
+        {
+            return "0";
+        }
+        string v = (BigValue)total * (BigValue)n.ToString(CultureInfo.InvariantCulture);
+        if (isQuite)
+        {
+            v = (BigValue)v * (BigValue)away;
+        }
+        if (v.Length <= 1)
+        {
+            return "0";
+        }
+        var rest = v[..^1];
+        return rest == "0" ? "0" : rest;
+    }
+
+    public void StartCalculateOffAwards() => CalculateQuitAwards();
+
+    /// <summary>Offers the offline reward when one is due; returns the pair "0" and empty text.</summary>
+    public string[] CalculateQuitAwards()
+    {
+        var reward = CalculateQuitAwards1(0.2f, true);
+        if (reward != "0")
+        {
+            StartRoutine(ShowQuiteViewLater(changeData.ChangeBigValuToUiShow1(reward)));
+        }
+        return new[] { "0", string.Empty };
+    }
+
+    public void ShowQuiteView(string[] st)
+    {
+        if (!long.TryParse(CalculateQuiteTime(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var away) || away <= 9)
+        {
+            return;
+        }
+        RewardWindows.Show(RewardWindowKind.OffLine, st, SDKManger.Instance?.IsCanPlayVideo() ?? false);
+    }
+
+    /// <summary>Collects the offline reward plainly (false) or by a doubling video (true).</summary>
+    public void DoubleQuiteAwards(bool isDouble)
+    {
+        var sdk = SDKManger.Instance;
+        if (!isDouble)
+        {
+            var reward = CalculateQuitAwards1(0.2f, true);
+            if (sdk is not null && sdk.IsCanShowInterstitialAD())
+            {
+                sdk.ShowInterstitialAD();
+                EnterBgByAd = true;
+                interstitialDic["from"] = "offlinecollect_2";
+                Statistics.SendWathingInterstitialData("Interstitial", interstitialDic);
+            }
+            RewardWindows.Hide(changeData.ChangeBigValuToUiShow1(reward));
+            LevelUp.Instance.SaveScore(reward);
+            return;
+        }
+        AdBox.Instance.viedioComplete = ViedioComplete.OffLineComplete;
+        if (sdk is not null && sdk.IsCanPlayVideo())
+        {
+            EnterBgByAd = true;
+            sdk.ShowRewardVideo();
+            videosDic["from"] = "offlinecollect_1";
+            Statistics.SendWathingVideosData("Videos", videosDic);
+        }
+    }
+
+    /// <summary>Sends the periodic "Gaming" event with the roster's ids and levels.</summary>
+    public void SendEterGame()
+    {
+        stickmanId.Clear();
+        stickmanLv.Clear();
+        foreach (var c in characterList)
+        {
+            stickmanId.Add(c.c_id);
+            stickmanLv.Add(c.c_lv);
+        }
+        GamingDic["stickmanId"] = JsonList(stickmanId);
+        GamingDic["stickmanLevel"] = JsonList(stickmanLv);
+        Statistics.SendGamingData("Gaming", GamingDic);
+    }
+
+    internal character? FindInRoster(int id)
+    {
+        foreach (var c in characterList)
+        {
+            if (c.c_id == id)
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
+    private IEnumerator ShowQuiteViewLater(string[] pair)
+    {
+        yield return new WaitForSeconds(0.1f);
+        ShowQuiteView(pair);
+    }
+
+    /// <summary>The payback pair of a character at its roster level; null for ids no table column serves (gift boxes).</summary>
+    private float[]? PaybackOf(int id)
+    {
+        if (id < 0 || id >= BaseData.ColumnCount)
+        {
+            return null;
+        }
+        var row = BaseRow(FindInRoster(id)?.c_lv ?? 0);
+        return row?.GetPayback(id + 1);
+    }
+
+    private static BaseData? BaseRow(int lv) => MyTabJson.Instance.InitBaseDataInfo.GetBaseDataInfoByLv(lv == 0 ? 1 : lv);
+
+    private static void CheckId(int num)
+    {
+        if (num < 0 || num >= BaseData.ColumnCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(num), num, $"character id {num} has no column in the Base table (ids 0 to {BaseData.ColumnCount - 1})");
+        }
+    }
+
+    private string JsonList(List<int> values)
+    {
+        gamingText.Clear().Append('[');
+        for (var i = 0; i < values.Count; i++)
+        {
+            if (i > 0)
+            {
+                gamingText.Append(',');
+            }
+            gamingText.Append(values[i].ToString(CultureInfo.InvariantCulture));
+        }
+        return gamingText.Append(']').ToString();
+    }
+
+    /// <summary>Reads the roster file; throws on anything that is not a valid roster so the backup is tried.</summary>
+    private List<character> ParseRoster(JsonNode node)
+    {
+        if (node is not JsonArray array)
+        {
+            throw new FormatException("the roster is not a JSON array");
+        }
+        var table = MyTabJson.Instance.InitChaInfo;
+        var result = new List<character>(array.Count);
+        var seen = new HashSet<int>();
+        for (var i = 0; i < array.Count; i++)
+        {
+            if (array[i] is not JsonObject entry)
+            {
+                throw new FormatException($"roster entry {i} is not an object");
+            }
+            var id = SaveNumber(entry, "c_id", i);
+            var lv = SaveNumber(entry, "c_lv", i);
+            var skin = entry["skin_id"] is JsonValue skinValue ? skinValue.ToString() : "0";
+            if (table.GetChaInfoById(id) is null || !seen.Add(id))
+            {
+                throw new FormatException($"roster entry {i}: character id {id} is unknown or repeated");
+            }
+            if (lv < 1 || lv > MaxLevel)
+            {
+                throw new FormatException($"roster entry {i}: level {lv} is outside 1 to {MaxLevel}");
+            }
+            result.Add(new character { c_id = id, skin_id = skin, c_lv = lv });
+        }
+        return result;
+    }
+
+    private static int SaveNumber(JsonObject entry, string key, int index)
+    {
+        var text = entry[key] is JsonValue value && value.GetValueKind() == System.Text.Json.JsonValueKind.Number
+            ? value.ToJsonString()
+            : throw new FormatException($"roster entry {index}: \"{key}\" is not a number");
+        return int.Parse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+    }
+}

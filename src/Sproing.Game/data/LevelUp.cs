@@ -1,0 +1,362 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json.Nodes;
+using ChangeBigData;
+using DataManager;
+using Game;
+using Game.UI;
+using Sproing.Engine.Loop;
+using StatisticsCollections;
+
+/// <summary>The money, the player level and its level score, and the level-up rules with their reward.</summary>
+public sealed class LevelUp : MySingleton<LevelUp>
+{
+    public const string SaveFileName = "Score.json";
+
+    public string totalScore = "-1";
+    public int Lv;
+    public string currentScore = "0";
+    public ChangeData changeData = new();
+    public LevelUpShowInfo levelUpShowInfo = new();
+    public StringBuilder nextNeedScore = new();
+    public string[] enmptArray = { "0", string.Empty };
+    public Dictionary<string, string> unlockCharactor = new();
+    public Dictionary<string, string> stageRewardDic = new();
+    public int levelUpTime;
+
+    private readonly Dictionary<string, string> videosDic = new();
+    private readonly Dictionary<string, string> interstitialDic = new();
+    private bool subscribed;
+
+    /// <summary>Raised after a level-up with the new progress record.</summary>
+    public event Action<LevelUpShowInfo>? progressLevelUpCallBack;
+
+    protected override void Awake()
+    {
+        levelUpShowInfo = new LevelUpShowInfo();
+        changeData = new ChangeData();
+        UIResponse.onClickTotalLvUp += ClickProgressLevelUpBtn;
+        UIResponse.onClickCollect_LvUp += DoubleLevelUpAwards;
+        nextNeedScore = new StringBuilder();
+        enmptArray = new[] { "0", string.Empty };
+        UIResponse.onPressedOver1M += SendHoldTimeOverOne;
+        GameResponse.Instance.OnWall += SendFirstWall;
+        subscribed = true;
+        InvokeRepeating(SendHaveOwnCoin, 20f, 60f);
+        unlockCharactor = new Dictionary<string, string>();
+        stageRewardDic = new Dictionary<string, string>();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribed)
+        {
+            subscribed = false;
+            UIResponse.onClickTotalLvUp -= ClickProgressLevelUpBtn;
+            UIResponse.onClickCollect_LvUp -= DoubleLevelUpAwards;
+            UIResponse.onPressedOver1M -= SendHoldTimeOverOne;
+            var hub = GameResponse.InstanceNotAutoCreate;
+            if (hub is not null)
+            {
+                hub.OnWall -= SendFirstWall;
+            }
+        }
+        base.OnDestroy();
+    }
+
+    // ---- stored amounts ----
+
+    /// <summary>Loads level score, level and money from the save file once; returns the level score.</summary>
+    public string InitScore()
+    {
+        if (totalScore != "-1")
+        {
+            return totalScore;
+        }
+        var saved = MyTabJson.Instance.ReadSave(SaveFileName, ParseScore);
+        if (saved is null || saved.Score is null)
+        {
+            return totalScore;
+        }
+        totalScore = saved.Score;
+        Lv = saved.Lv;
+        currentScore = saved.Money;
+        return totalScore;
+    }
+
+    /// <summary>The money.</summary>
+    public string GetCurrentScore()
+    {
+        InitScore();
+        return currentScore;
+    }
+
+    /// <summary>Adds an earned amount to the money and, until the next level is reached, to the level score.</summary>
+    public void SaveScore(string score)
+    {
+        InitScore();
+        if (totalScore != "-1")
+        {
+            if (totalScore.Length == 0)
+            {
+                totalScore = "0";
+            }
+            if (!IsProgressCanLevelUp())
+            {
+                totalScore = (BigValue)totalScore + (BigValue)score;
+            }
+            currentScore = (BigValue)currentScore + (BigValue)score;
+            return;
+        }
+        totalScore = score;
+        currentScore = score;
+        Lv = 0;
+        Debuger.Log("first to save");
+    }
+
+    /// <summary>Pays an amount out of the money; never below zero.</summary>
+    public void DiviseScore(string sc)
+    {
+        InitScore();
+        string rest = (BigValue)currentScore - (BigValue)sc;
+        currentScore = rest[0] == '-' ? "0" : rest;
+    }
+
+    /// <summary>Writes the save file when anything is known.</summary>
+    public void SaveScoreInBackGround()
+    {
+        if (totalScore == "-1")
+        {
+            return;
+        }
+        var data = new JsonObject
+        {
+            ["score"] = totalScore,
+            ["lv"] = Lv.ToString(CultureInfo.InvariantCulture),
+            ["sc"] = currentScore,
+        };
+        MyTabJson.Instance.SaveJsonByPath(SaveFileName, data);
+    }
+
+    // ---- player level ----
+
+    /// <summary>Has the level score reached the target of the next level?</summary>
+    public bool IsProgressCanLevelUp()
+    {
+        var target = changeData.ChangeBigValue(LevelRow(Lv + 1).c_score);
+        return BigValue.IsBiggerAndEqual(KnownScore(), target);
+    }
+
+    public void ClickProgressLevelUpBtn()
+    {
+        var settings = Engine.Settings;
+        if (settings.GetInt("ClickLvTime") == 0)
+        {
+            Statistics.SendSetOnceProperty("first_lvbox", SecondsSinceStart().ToString(CultureInfo.InvariantCulture));
+        }
+        settings.SetInt("ClickLvTime", 1);
+        if (IsProgressCanLevelUp())
+        {
+            LevelUpByScore1();
+        }
+    }
+
+    /// <summary>Raises the player level when the target is reached, resets the level score and offers the reward.</summary>
+    public void LevelUpByScore1()
+    {
+        if (!IsProgressCanLevelUp())
+        {
+            return;
+        }
+        Lv++;
+        totalScore = "0";
+        var reward = CharacterInfo.Instance.CalculateQuitAwards1(LevelRow(Lv).c_pro, false);
+        RewardWindows.Show(RewardWindowKind.LvUp, changeData.ChangeBigValuToUiShow1(reward), SDKManger.Instance?.IsCanPlayVideo() ?? false);
+        progressLevelUpCallBack?.Invoke(GetLevelUpShowInfo());
+    }
+
+    /// <summary>Collects the level-up reward plainly (false) or by a doubling video (true).</summary>
+    public void DoubleLevelUpAwards(bool isDouble)
+    {
+        var sdk = SDKManger.Instance;
+        var characters = CharacterInfo.Instance;
+        if (!isDouble)
+        {
+            var reward = characters.CalculateQuitAwards1(LevelRow(Lv).c_pro, false);
+            if (sdk is not null && sdk.IsCanShowInterstitialAD())
+            {
+                characters.EnterBgByAd = true;
+                sdk.ShowInterstitialAD();
+                interstitialDic["from"] = "levelup_2";
+                Statistics.SendWathingInterstitialData("Interstitial", interstitialDic);
+            }
+            RewardWindows.Hide(changeData.ChangeBigValuToUiShow1(reward));
+            SaveScore(reward);
+        }
+        else if (sdk is not null && sdk.IsCanPlayVideo())
+        {
+            characters.EnterBgByAd = true;
+            sdk.ShowRewardVideo();
+            AdBox.Instance.viedioComplete = ViedioComplete.LevleComplete;
+            videosDic["from"] = "levelup_1";
+            Statistics.SendWathingVideosData("Videos", videosDic);
+        }
+        var now = SecondsSinceStart();
+        stageRewardDic["levelup_id"] = Lv.ToString(CultureInfo.InvariantCulture);
+        stageRewardDic["levelup_ontime"] = (now - levelUpTime).ToString(CultureInfo.InvariantCulture);
+        stageRewardDic["stickman_unlock_offtime"] = CalculateTimeDelta();
+        Statistics.SendstageRewardData("stageReward_get", stageRewardDic);
+        levelUpTime = now;
+    }
+
+    /// <summary>Refills and returns the one progress record.</summary>
+    public LevelUpShowInfo GetLevelUpShowInfo()
+    {
+        InitScore();
+        nextNeedScore.Clear();
+        var info = levelUpShowInfo;
+        var score = KnownScore();
+        info.lv = Lv;
+        info.totalScore = changeData.ChangeBigValuToUiShow1(score);
+        info.currentScore = changeData.ChangeBigValuToUiShow1(currentScore);
+        nextNeedScore.Append(changeData.ChangeBigValue(LevelRow(Lv + 1).c_score));
+        var target = nextNeedScore.ToString();
+        info.nextScore = changeData.ChangeBigValuToUiShow1(target);
+        info.pro = CalculatePrecent(score, target);
+        info.isCanLevelUp = BigValue.IsBiggerAndEqual(score, target);
+        info.needScore = enmptArray;
+        return info;
+    }
+
+    /// <summary>Progress ratio of a to b in the shortest general form; leading digits only for large amounts; "0.01" when it cannot be computed.</summary>
+    public string CalculatePrecent(string a, string b)
+    {
+        try
+        {
+            var d = b.Length - a.Length;
+            if (d < 0)
+            {
+                return "1";
+            }
+            if (b.Length >= 6)
+            {
+                if (d <= 3)
+                {
+                    a = a.Substring(0, 5);
+                    b = b.Substring(0, d + 5);
+                }
+                else
+                {
+                    a = a.Substring(0, 2);
+                    b = b.Substring(0, 5);
+                }
+            }
+            var ratio = float.Parse(a, NumberStyles.Float, CultureInfo.InvariantCulture) / float.Parse(b, NumberStyles.Float, CultureInfo.InvariantCulture);
+            if (float.IsNaN(ratio) || float.IsInfinity(ratio))
+            {
+                return "0.01";
+            }
+            return ratio.ToString("G7", CultureInfo.InvariantCulture);
+        }
+        catch (Exception ex) when (ex is ArgumentOutOfRangeException or FormatException or OverflowException)
+        {
+            return "0.01";
+        }
+    }
+
+    /// <summary>Whole seconds since the stored "QuitTime"; "0" without one.</summary>
+    public string CalculateTimeDelta() =>
+        (CharacterInfo.Instance.SecondsSince("QuitTime") ?? 0).ToString(CultureInfo.InvariantCulture);
+
+    // ---- analytics senders ----
+
+    public void SendHaveOwnCoin() => Statistics.SendSetUserProperty("coin", GetCurrentScore());
+
+    public void SendHaveOwnCharactor(int count) => Statistics.SendSetUserProperty("stickman_number", count.ToString(CultureInfo.InvariantCulture));
+
+    public void SendUnlockStickMan(int id)
+    {
+        unlockCharactor["stickman_id"] = id.ToString(CultureInfo.InvariantCulture);
+        unlockCharactor["stickman_unlock_ontime"] = SecondsSinceStart().ToString(CultureInfo.InvariantCulture);
+        unlockCharactor["stickman_unlock_offtim"] = CalculateTimeDelta();
+        Statistics.SendUnlockStickManData("stickman_unlock", unlockCharactor);
+    }
+
+    public void SendHoldTimeOverOne(float heldSeconds) => Statistics.SendSetAddedProperty("hold_time", "1");
+
+    public void SendFirstWall(FlipInfo info, bool isSelected)
+    {
+        var settings = Engine.Settings;
+        if (settings.GetInt("IsFirstOnWall") != 0)
+        {
+            return;
+        }
+        Statistics.SendSetOnceProperty("first_wall", FirstWallTime.ToString(CultureInfo.InvariantCulture));
+        settings.SetInt("IsFirstOnWall", 1);
+    }
+
+    /// <summary>Seconds since start of the first wall crash noted by the wall recorder; 0 while none is noted.</summary>
+    public static float FirstWallTime { get; set; }
+
+    private int SecondsSinceStart() => (int)Math.Truncate(Engine.Time.RealtimeSinceStartup);
+
+    private string KnownScore() => totalScore == "-1" || totalScore.Length == 0 ? "0" : totalScore;
+
+    private static LevelInfoData LevelRow(int lv) =>
+        MyTabJson.Instance.InitLevelInfo.GetLevelInfoByLv(lv)
+        ?? throw new InvalidOperationException("the Level table has no rows");
+
+    /// <summary>Reads "Score.json"; throws on values of the wrong kind so the backup is tried.</summary>
+    private static SavedScore ParseScore(JsonNode node)
+    {
+        if (node is not JsonObject obj)
+        {
+            throw new FormatException("the score file is not a JSON object");
+        }
+        if (obj["score"] is null)
+        {
+            return new SavedScore(null, 0, "0");
+        }
+        var score = WholeText(obj, "score");
+        var lvText = WholeText(obj, "lv");
+        var money = WholeText(obj, "sc");
+        if (!int.TryParse(lvText, NumberStyles.None, CultureInfo.InvariantCulture, out var lv))
+        {
+            throw new FormatException($"\"lv\" is not a player level: {lvText}");
+        }
+        return new SavedScore(score, lv, money);
+    }
+
+    private static string WholeText(JsonObject obj, string key)
+    {
+        if (obj[key] is not JsonValue value)
+        {
+            throw new FormatException($"\"{key}\" is missing");
+        }
+        var text = value.GetValueKind() == System.Text.Json.JsonValueKind.String ? value.GetValue<string>() : value.ToJsonString();
+        if (!IsWholeNumber(text))
+        {
+            throw new FormatException($"\"{key}\" is not a whole number: {text}");
+        }
+        return text;
+    }
+
+    private static bool IsWholeNumber(string text)
+    {
+        var start = text.Length > 0 && text[0] == '-' ? 1 : 0;
+        if (text.Length == start)
+        {
+            return false;
+        }
+        for (var i = start; i < text.Length; i++)
+        {
+            if (text[i] is < '0' or > '9')
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private sealed record SavedScore(string? Score, int Lv, string Money);
+}
