@@ -58,20 +58,8 @@ public sealed class MyTabJson : MySingleton<MyTabJson>
         InitHeightInfo.InitHeightInfo(ResourcesLoad(HeightInfo.AssetName));
     }
 
-    /// <summary>Loads and parses a text asset of the shipped resources.</summary>
-    public JsonNode ResourcesLoad(string path)
-    {
-        var text = GameEngine.Current.Resources.LoadText(path)
-            ?? throw new TableLoadException($"{path}: the asset is missing (looked in {GameEngine.Current.Resources.Root}).");
-        try
-        {
-            return JsonNode.Parse(text) ?? throw new TableLoadException($"{path}: the asset is empty JSON (null).");
-        }
-        catch (JsonException ex)
-        {
-            throw new TableLoadException($"{path}: the asset is not valid JSON (line {ex.LineNumber + 1}): {ex.Message}", ex);
-        }
-    }
+    /// <summary>Loads and parses a text asset of the shipped resources; fails naming the asset.</summary>
+    public JsonNode ResourcesLoad(string path) => TableAsset.Parse(path, GameEngine.Current.Resources.LoadText(path));
 
     /// <summary>The full path of a file in the persistent data folder.</summary>
     public string GetAssetsPath(string fileName)

@@ -1,0 +1,151 @@
+using System.Text.Json.Nodes;
+
+namespace Sproing.Tests.Economy;
+
+[Collection("Game")]
+public class ProgressTests
+{
+    [Fact]
+    public void TheFirstEarningSetsMoneyAndLevelScoreAndIsSaved()
+    {
+        using var world = new EconomyWorld();
+        Assert.Equal("-1", world.Level.totalScore);
+
+        world.Level.SaveScore("5");
+        Assert.Equal(("5", "5", 0), (world.Level.totalScore, world.Money, world.Level.Lv));
+
+        world.Quit();
+        var score = JsonNode.Parse(File.ReadAllText(Path.Combine(world.DataPath, "Score.json")))!;
+        Assert.Equal("{\"score\":\"5\",\"lv\":\"0\",\"sc\":\"5\"}", score.ToJsonString());
+        Assert.False(File.Exists(Path.Combine(world.DataPath, "Character.json")), "an empty roster writes no file");
+    }
+
+    [Fact]
+    public void NothingKnownWritesNoScoreFile()
+    {
+        using var world = new EconomyWorld();
+        _ = world.Characters;
+        world.Host.StepSeconds(31);
+        world.Quit();
+        Assert.False(File.Exists(Path.Combine(world.DataPath, "Score.json")));
+    }
+
+    [Fact]
+    public void TheSaveTimerWritesFirstAfterTwentySecondsThenEveryTen()
+    {
+        using var world = new EconomyWorld();
+        _ = world.Characters;
+        world.Level.SaveScore("5");
+        var file = Path.Combine(world.DataPath, "Score.json");
+
+        world.Host.StepSeconds(19.9);
+        world.Host.Engine.Files.Flush(TimeSpan.FromSeconds(5));
+        Assert.False(File.Exists(file));
+
+        world.Host.StepSeconds(0.2);
+        world.Host.Engine.Files.Flush(TimeSpan.FromSeconds(5));
+        Assert.Contains("\"sc\":\"5\"", File.ReadAllText(file));
+
+        world.Level.SaveScore("5");
+        world.Host.StepSeconds(9.8);
+        world.Host.Engine.Files.Flush(TimeSpan.FromSeconds(5));
+        Assert.Contains("\"sc\":\"5\"", File.ReadAllText(file));
+        world.Host.StepSeconds(0.4);
+        world.Host.Engine.Files.Flush(TimeSpan.FromSeconds(5));
+        Assert.Contains("\"sc\":\"10\"", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void ProgressSurvivesARestart()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "sproing-restart-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new EconomyWorld(cost: (_, _) => new[] { 10f, 0f }, dataPath: data))
+            {
+                first.Level.SaveScore("25");
+                first.Characters.LevelUpById(3);
+                first.Characters.LevelUpById(3);
+                first.Quit();
+            }
+            using var second = new EconomyWorld(cost: (_, _) => new[] { 10f, 0f }, dataPath: data);
+            second.Characters.GetCharacterInfo();
+            var hero = Assert.Single(second.Characters.characterList);
+            Assert.Equal((3, 2, "0"), (hero.c_id, hero.c_lv, hero.skin_id));
+            Assert.Equal("5", second.Money);
+            Assert.Equal("25", second.Level.totalScore);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("{\"score\":\"5\",\"lv\":\"0\",\"sc\":\"5", "torn")]
+    [InlineData("\u0000\u0001garbage", "garbage")]
+    [InlineData("{\"score\":\"5\",\"lv\":\"zero\",\"sc\":\"5\"}", "text where a number belongs")]
+    [InlineData("{\"score\":\"5\",\"lv\":\"0\",\"sc\":\"5.5\"}", "money that is not whole")]
+    public void ABadScoreFileFallsBackToTheBackup(string bad, string why)
+    {
+        using var world = new EconomyWorld();
+        var file = Path.Combine(world.DataPath, "Score.json");
+        File.WriteAllText(file + ".bak", "{\"score\":\"40\",\"lv\":\"2\",\"sc\":\"90\"}");
+        File.WriteAllText(file, bad);
+        var warnings = CaptureWarnings();
+
+        Assert.Equal("40", world.Level.InitScore());
+        Assert.Equal(("90", 2), (world.Money, world.Level.Lv));
+        Assert.True(warnings.Count(w => w.Contains("Score.json", StringComparison.Ordinal)) == 1, why);
+    }
+
+    [Fact]
+    public void ABadFileWithABadBackupIsSetAsideAndTheGameStartsAnew()
+    {
+        using var world = new EconomyWorld();
+        var file = Path.Combine(world.DataPath, "Character.json");
+        File.WriteAllText(file, "[{\"c_id\":0,");
+        File.WriteAllText(file + ".bak", "[{\"c_id\":\"zero\",\"skin_id\":\"0\",\"c_lv\":1}]");
+        var warnings = CaptureWarnings();
+
+        world.Characters.GetCharacterInfo();
+
+        Assert.Empty(world.Characters.characterList);
+        Assert.True(File.Exists(file + ".corrupt"));
+        Assert.True(File.Exists(file + ".bak.corrupt"));
+        Assert.False(File.Exists(file));
+        Assert.Single(warnings, w => w.Contains("Character.json", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ANegativeMoneyInASaveShowsZero()
+    {
+        using var world = new EconomyWorld();
+        File.WriteAllText(Path.Combine(world.DataPath, "Score.json"), "{\"score\":\"3\",\"lv\":\"0\",\"sc\":\"-50\"}");
+        Assert.Equal("0", world.Level.GetLevelUpShowInfo().currentScore[0]);
+    }
+
+    [Fact]
+    public void PayingTheWholeMoneyLeavesZeroAndNeverBelow()
+    {
+        using var world = new EconomyWorld();
+        world.Level.SaveScore("70");
+        world.Level.DiviseScore("70");
+        Assert.Equal("0", world.Money);
+        world.Level.DiviseScore("5");
+        Assert.Equal("0", world.Money);
+    }
+
+    private static List<string> CaptureWarnings()
+    {
+        var lines = new List<string>();
+        Sproing.Engine.Diagnostics.Log.MessageLogged += (message, _, kind) =>
+        {
+            if (kind == Sproing.Engine.Diagnostics.LogKind.Warning)
+            {
+                lines.Add(message);
+            }
+        };
+        return lines;
+    }
+}
