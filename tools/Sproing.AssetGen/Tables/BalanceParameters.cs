@@ -1,0 +1,134 @@
+namespace Sproing.AssetGen.Tables;
+
+/// <summary>
+/// Every number a designer tunes the tables with. Change a value, run
+/// <c>dotnet run --project tools/Sproing.AssetGen -- tables</c>, read the balance report, commit the assets.
+/// Money amounts are per "Good" landing; times are seconds of play.
+/// </summary>
+internal sealed class BalanceParameters
+{
+    // ---- Characters and levels (Base table) -------------------------------------------------
+
+    /// <summary>Characters in the shop (ids 0 to 11; Base columns 1 to 12).</summary>
+    public int CharacterCount { get; init; } = 12;
+
+    /// <summary>Highest character level; the Base table has one row per level.</summary>
+    public int MaxLevel { get; init; } = 1500;
+
+    /// <summary>What one landing of character 0 at level 1 pays.</summary>
+    public double FirstPayback { get; init; } = 5;
+
+    /// <summary>Each level multiplies a character's payback by this.</summary>
+    public double PaybackGrowthPerLevel { get; init; } = 1.16;
+
+    /// <summary>
+    /// Planned level of character i when character i + 1 unlocks: for character 0 and for character 10
+    /// (geometric in between). Later characters take longer to outgrow, so unlocks come further apart.
+    /// </summary>
+    public double UnlockAtLevelFirst { get; init; } = 25;
+
+    /// <inheritdoc cref="UnlockAtLevelFirst"/>
+    public double UnlockAtLevelLast { get; init; } = 100;
+
+    /// <summary>A new character at level 1 pays this many times what the previous one pays at its planned unlock level.</summary>
+    public double UnlockPaybackBoost { get; init; } = 2;
+
+    /// <summary>
+    /// Unlock price of character 1 and of character 11, in landings of the previous character at its planned
+    /// unlock level (geometric in between). Character 0 is free, so a new game can start with no money.
+    /// </summary>
+    public double UnlockCostLandingsFirst { get; init; } = 600;
+
+    /// <inheritdoc cref="UnlockCostLandingsFirst"/>
+    public double UnlockCostLandingsLast { get; init; } = 3600;
+
+    /// <summary>
+    /// Price of level L, in landings of the character at level L − 1: character 0 at level 2, and every
+    /// character at the top level (geometric in between). The player's real wait is shorter: every owned
+    /// character and the flip bonus earn together.
+    /// </summary>
+    public double UpgradeCostLandingsFirst { get; init; } = 30;
+
+    /// <inheritdoc cref="UpgradeCostLandingsFirst"/>
+    public double UpgradeCostLandingsLast { get; init; } = 600;
+
+    /// <summary>Each later character starts its levels this many times dearer, in its own landings.</summary>
+    public double UpgradeCostGrowthPerCharacter { get; init; } = 1.1;
+
+    // ---- Player levels (Level table) --------------------------------------------------------
+
+    /// <summary>Rows of the Level table; levels beyond the last row reuse the first row.</summary>
+    public int PlayerLevelRows { get; init; } = 300;
+
+    /// <summary>Play time from one player level to the next, for the simulated player: first level, growth per level, cap.</summary>
+    public double PlayerLevelSecondsFirst { get; init; } = 60;
+
+    /// <inheritdoc cref="PlayerLevelSecondsFirst"/>
+    public double PlayerLevelSecondsGrowth { get; init; } = 1.03;
+
+    /// <inheritdoc cref="PlayerLevelSecondsFirst"/>
+    public double PlayerLevelSecondsMax { get; init; } = 1800;
+
+    /// <summary>Level-up reward factor c_pro (seconds of every owned character landing) at level 1, its rise per level and its cap.</summary>
+    public double LevelRewardFirst { get; init; } = 30;
+
+    /// <inheritdoc cref="LevelRewardFirst"/>
+    public double LevelRewardPerLevel { get; init; } = 0.5;
+
+    /// <inheritdoc cref="LevelRewardFirst"/>
+    public double LevelRewardMax { get; init; } = 180;
+
+    /// <summary>Gift-box reward factor c_adpro at level 1, its rise per level and its cap.</summary>
+    public double BoxRewardFirst { get; init; } = 20;
+
+    /// <inheritdoc cref="BoxRewardFirst"/>
+    public double BoxRewardPerLevel { get; init; } = 0.3;
+
+    /// <inheritdoc cref="BoxRewardFirst"/>
+    public double BoxRewardMax { get; init; } = 120;
+
+    // ---- Jumps (Height table) ---------------------------------------------------------------
+
+    /// <summary>First level of each jump band; the first must be 0 (locked characters are looked up at level 0).</summary>
+    public int[] HeightBands { get; init; } = [0, 10, 25, 50, 100, 200, 300, 500, 700, 1000, 1250];
+
+    /// <summary>Jump height c_ht (world units) of the first and of the last band, linear in between.</summary>
+    public double JumpHeightFirst { get; init; } = 6.5;
+
+    /// <inheritdoc cref="JumpHeightFirst"/>
+    public double JumpHeightLast { get; init; } = 8.5;
+
+    /// <summary>Bounce factor c_k of the first and of the last band.</summary>
+    public double BounceFirst { get; init; } = 0.980;
+
+    /// <inheritdoc cref="BounceFirst"/>
+    public double BounceLast { get; init; } = 0.995;
+
+    /// <summary>Finger-speed factor c_dragDis of the first and of the last band.</summary>
+    public double DragFirst { get; init; } = 1.0;
+
+    /// <inheritdoc cref="DragFirst"/>
+    public double DragLast { get; init; } = 1.5;
+
+    // ---- Shop ring (ChaLevel table) ---------------------------------------------------------
+
+    /// <summary>Level marks of the shop item's progress ring, ascending, ending at the top level.</summary>
+    public int[] LevelMarks { get; init; } =
+        [10, 25, 50, 100, 150, 200, 300, 400, 500, 600, 700, 800, 900, 1000, 1100, 1200, 1300, 1400, 1500];
+
+    // ---- Unit words (Unit table) ------------------------------------------------------------
+
+    /// <summary>Unit ids written; 54 groups hold a 165-digit amount, the rest is margin.</summary>
+    public int UnitCount { get; init; } = 200;
+
+    // ---- The simulated player of the balance report -----------------------------------------
+
+    /// <summary>Landings per second of every owned character, each judged "Good".</summary>
+    public double LandingsPerSecond { get; init; } = 1;
+
+    /// <summary>Flips the selected character (the newest one) makes before each landing; they add the flip bonus.</summary>
+    public int SelectedFlipsPerLanding { get; init; } = 1;
+
+    /// <summary>The player saves for the next unlock once it costs at most this many seconds of income.</summary>
+    public double SaveForUnlockSeconds { get; init; } = 900;
+}
