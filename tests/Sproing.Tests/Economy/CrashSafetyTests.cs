@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json.Nodes;
+
+namespace Sproing.Tests.Economy;
+
+/// <summary>Kills a saving game with SIGKILL at random moments and checks every restart finds valid, recent progress.</summary>
+public class CrashSafetyTests
+{
+    // One coin per frame at 60 frames a game second: ten game seconds of progress, plus a little for the writer's lag.
+    private const long AllowedLoss = 10 * 60 + 60;
+    private const int Lanes = 5;
+    private const int KillsPerLane = 10;
+
+    [Fact]
+    public async Task EveryRestartAfterAKillLoadsValidFilesAndLosesAtMostTenSeconds()
+    {
+        var child = ChildPath();
+        var lanes = new Task<List<string>>[Lanes];
+        for (var lane = 0; lane < Lanes; lane++)
+        {
+            var seed = 1234 + lane;
+            lanes[lane] = Task.Run(() => RunLane(child, seed));
+        }
+        var problems = (await Task.WhenAll(lanes)).SelectMany(p => p).ToList();
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+    }
+
+    private static async Task<List<string>> RunLane(string child, int seed)
+    {
+        var problems = new List<string>();
+        var random = new Random(seed);
+        var data = Path.Combine(Path.GetTempPath(), "sproing-crash-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            long lastSeen = 0;
+            for (var kill = 0; kill <= KillsPerLane; kill++)
+            {
+                // The save timer first fires 20 game seconds after start; kill somewhere after 21 and before 50.
+                var killFrame = kill == KillsPerLane ? 0 : 21 * 60 + random.Next(29 * 60);
+                var run = await RunChild(child, data, killFrame);
+                if (run.Loaded is null)
+                {
+                    problems.Add($"{data}, start {kill}: the child printed no load line. {run.Errors}");
+                    break;
+                }
+                if (run.Loaded < lastSeen - AllowedLoss)
+                {
+                    problems.Add($"{data}, start {kill}: loaded {run.Loaded} but had reached {lastSeen} before the kill");
+                }
+                CheckFiles(data, kill, problems);
+                lastSeen = Math.Max(lastSeen, run.LastMoney ?? run.Loaded.Value);
+            }
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(data, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+        return problems;
+    }
+
+    private static void CheckFiles(string data, int kill, List<string> problems)
+    {
+        foreach (var name in new[] { "Score.json", "Character.json" })
+        {
+            var path = Path.Combine(data, name);
+            if (!File.Exists(path))
+            {
+                continue;
+            }
+            try
+            {
+                var node = JsonNode.Parse(File.ReadAllText(path));
+                if (name == "Score.json")
+                {
+                    _ = long.Parse(node!["sc"]!.GetValue<string>(), CultureInfo.InvariantCulture);
+                }
+            }
+            catch (Exception ex) when (ex is System.Text.Json.JsonException or FormatException or NullReferenceException or InvalidOperationException)
+            {
+                problems.Add($"start {kill}: {name} is not valid after a kill: {ex.Message}");
+            }
+        }
+    }
+
+    private static async Task<(long? Loaded, long? LastMoney, string Errors)> RunChild(string child, string data, int killFrame)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(child);
+        start.ArgumentList.Add(data);
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        long? loaded = null;
+        long? last = null;
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(90));
+        try
+        {
+            while (await process.StandardOutput.ReadLineAsync(timeout.Token) is { } line)
+            {
+                var parts = line.Split(' ');
+                if (parts[0] == "loaded")
+                {
+                    loaded = long.Parse(parts[1], CultureInfo.InvariantCulture);
+                    if (killFrame == 0)
+                    {
+                        break;
+                    }
+                }
+                else if (parts[0] == "money")
+                {
+                    last = long.Parse(parts[1], CultureInfo.InvariantCulture);
+                    if (long.Parse(parts[3], CultureInfo.InvariantCulture) >= killFrame)
+                    {
+                        break;
+                    }
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        process.Kill(entireProcessTree: true); // SIGKILL: no quit hooks, no flush
+        await process.WaitForExitAsync();
+        return (loaded, last, await errors);
+    }
+
+    private static string ChildPath()
+    {
+        // tests/Sproing.Tests/bin/<Configuration>/net10.0/ → tests/Sproing.SaveSoak/bin/<Configuration>/net10.0/
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var configuration = here.Parent!.Name;
+        var tests = here.Parent.Parent!.Parent!.Parent!.FullName;
+        var path = Path.Combine(tests, "Sproing.SaveSoak", "bin", configuration, here.Name, "Sproing.SaveSoak.dll");
+        Assert.True(File.Exists(path), "the crash test's child was not built: " + path);
+        return path;
+    }
+}
