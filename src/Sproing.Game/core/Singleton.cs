@@ -8,6 +8,10 @@ public abstract class Singleton<T> where T : Singleton<T>, new()
     private static T? _instance;
     private static readonly object _lock = new();
 
+    // Other threads take the lock-free path only once OnInit has finished, so nobody sees a half-initialised instance;
+    // the creating thread itself (OnInit reading Instance) gets the stored instance through the re-entrant lock.
+    private static volatile bool _published;
+
     private bool _IsSingletonInit;
 
     static Singleton()
@@ -16,6 +20,7 @@ public abstract class Singleton<T> where T : Singleton<T>, new()
         {
             lock (_lock)
             {
+                _published = false;
                 _instance = null;
             }
         });
@@ -25,23 +30,29 @@ public abstract class Singleton<T> where T : Singleton<T>, new()
     {
     }
 
-    /// <summary>The one instance, created and initialised on first access.</summary>
+    /// <summary>The one instance, created and initialised on first access; safe from any thread.</summary>
     public static T Instance
     {
         get
         {
-            var existing = Volatile.Read(ref _instance);
-            if (existing is not null)
+            if (_published)
             {
-                return existing;
+                return _instance!;
             }
             lock (_lock)
             {
                 if (_instance is null)
                 {
                     var created = new T();
-                    Volatile.Write(ref _instance, created);
-                    created.Init();
+                    _instance = created;
+                    try
+                    {
+                        created.Init();
+                    }
+                    finally
+                    {
+                        _published = true;
+                    }
                 }
                 return _instance;
             }
@@ -50,6 +61,9 @@ public abstract class Singleton<T> where T : Singleton<T>, new()
 
     /// <summary>The instance if it exists; never creates one.</summary>
     public static T? InstanceNotAutoCreate => Volatile.Read(ref _instance);
+
+    /// <summary>True once <see cref="Init"/> ran.</summary>
+    public bool IsSingletonInit => _IsSingletonInit;
 
     /// <summary>Runs <see cref="OnInit"/> once.</summary>
     public void Init()

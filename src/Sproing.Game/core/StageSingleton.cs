@@ -44,6 +44,9 @@ public abstract class StageSingleton<T> : Component where T : StageSingleton<T>,
     /// <summary>The registered component, possibly null; never finds or creates.</summary>
     public static T? InstanceNotAutoCreate => _instance;
 
+    /// <summary>True once <see cref="Init"/> ran <see cref="OnInit"/>.</summary>
+    public bool IsSingletonInit => _IsSingletonInit;
+
     /// <summary>Runs <see cref="OnInit"/> once.</summary>
     public void Init()
     {

@@ -1,0 +1,181 @@
+using System.Globalization;
+using System.Text;
+
+namespace Game;
+
+/// <summary>Appends the log to one file per run on a writer thread, so logging threads never wait for the disk.</summary>
+public sealed class VexFileLogOutput : VexILogOutput
+{
+    /// <summary>Name of the log folder inside the persistent data folder.</summary>
+    public static readonly string LogPath = "VexGameLog";
+
+    private static readonly string Rule = new('-', 117);
+    private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(5);
+
+    private readonly string mDevicePersistentPath;
+    private Queue<VexLog.LogData> mWritingLogQueue;
+    private Queue<VexLog.LogData> mWaitingLogQueue;
+    private readonly object mLogLock;
+    private readonly Thread? mFileLogThread;
+    private volatile bool mIsRunning;
+    private readonly StreamWriter? mLogWriter;
+
+    private readonly Func<DateTime> clock;
+    private readonly CultureInfo culture;
+    private bool closed;
+
+    /// <summary>Opens this run's log file under the persistent folder and starts the writer.</summary>
+    public VexFileLogOutput(string persistentPath)
+        : this(persistentPath, static () => DateTime.Now)
+    {
+    }
+
+    internal VexFileLogOutput(string persistentPath, Func<DateTime> clock)
+    {
+        mDevicePersistentPath = persistentPath;
+        this.clock = clock;
+        // The writer thread does not inherit the caller's culture; the device culture is taken here.
+        culture = CultureInfo.CurrentCulture;
+        mWritingLogQueue = new Queue<VexLog.LogData>();
+        mWaitingLogQueue = new Queue<VexLog.LogData>();
+        mLogLock = new object();
+        try
+        {
+            var started = clock();
+            var name = string.Format(CultureInfo.InvariantCulture, "VexGame{0}{1}{2}{3}{4}{5}", started.Year, started.Month, started.Day, started.Hour, started.Minute, started.Second);
+            FilePath = string.Format(CultureInfo.InvariantCulture, "{0}/{1}/{2}.txt", mDevicePersistentPath, LogPath, name);
+            if (File.Exists(FilePath))
+            {
+                File.Delete(FilePath);
+            }
+            var folder = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+            mLogWriter = new StreamWriter(FilePath, append: false, new UTF8Encoding(false)) { AutoFlush = true };
+            mIsRunning = true;
+        }
+        catch (Exception ex)
+        {
+            Sproing.Engine.Diagnostics.Log.Error(ex.ToString());
+        }
+        if (mIsRunning)
+        {
+            mFileLogThread = new Thread(WriteLog) { IsBackground = true, Name = "VexLog writer" };
+            mFileLogThread.Start();
+        }
+    }
+
+    /// <summary>The log file's path; null when it could not be built.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>True while the file is open and takes messages.</summary>
+    public bool IsRunning => mIsRunning;
+
+    internal int PendingCount
+    {
+        get
+        {
+            lock (mLogLock)
+            {
+                return mWaitingLogQueue.Count + mWritingLogQueue.Count;
+            }
+        }
+    }
+
+    /// <summary>Queues a message for the writer; dropped when the file is not open.</summary>
+    public void Log(VexLog.LogData logData)
+    {
+        lock (mLogLock)
+        {
+            if (!mIsRunning)
+            {
+                return;
+            }
+            mWaitingLogQueue.Enqueue(logData);
+            Monitor.Pulse(mLogLock);
+        }
+    }
+
+    /// <summary>Stops taking messages, lets the writer write what is queued, closes the file and waits for the writer (bounded).</summary>
+    public void Close()
+    {
+        lock (mLogLock)
+        {
+            if (closed)
+            {
+                return;
+            }
+            closed = true;
+            mIsRunning = false;
+            Monitor.PulseAll(mLogLock);
+        }
+        if (mFileLogThread is not null && !ReferenceEquals(Thread.CurrentThread, mFileLogThread))
+        {
+            // The writer closes the file itself when it has drained the queues; a stuck disk cannot hold the quit.
+            mFileLogThread.Join(CloseWait);
+        }
+    }
+
+    private void WriteLog()
+    {
+        try
+        {
+            while (true)
+            {
+                if (mWritingLogQueue.Count > 0)
+                {
+                    while (mWritingLogQueue.Count > 0)
+                    {
+                        Write(mWritingLogQueue.Dequeue());
+                    }
+                    continue;
+                }
+                lock (mLogLock)
+                {
+                    while (mWaitingLogQueue.Count == 0 && mIsRunning)
+                    {
+                        Monitor.Wait(mLogLock);
+                    }
+                    if (mWaitingLogQueue.Count == 0)
+                    {
+                        break;
+                    }
+                    (mWritingLogQueue, mWaitingLogQueue) = (mWaitingLogQueue, mWritingLogQueue);
+                }
+            }
+        }
+        catch (Exception ex)
+        {
+            lock (mLogLock)
+            {
+                mIsRunning = false;
+                mWaitingLogQueue.Clear();
+            }
+            mWritingLogQueue.Clear();
+            Sproing.Engine.Diagnostics.Log.Error("The log file could not be written and is closed for this run: " + ex.Message);
+        }
+        finally
+        {
+            mLogWriter?.Dispose();
+        }
+    }
+
+    private void Write(VexLog.LogData data)
+    {
+        var writer = mLogWriter!;
+        var now = clock().ToString("G", culture);
+        if (data.Level == VexLog.LogLevel.ERROR)
+        {
+            writer.WriteLine(Rule);
+            writer.WriteLine(now + "\t" + data.Log + writer.NewLine);
+            writer.WriteLine(data.Track);
+            writer.WriteLine(Rule);
+        }
+        else
+        {
+            writer.WriteLine(now + "\t" + data.Log);
+        }
+    }
+}

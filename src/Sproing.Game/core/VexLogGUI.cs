@@ -1,0 +1,80 @@
+using System.Globalization;
+using System.Numerics;
+using Sproing.Engine.Rendering;
+
+namespace Game;
+
+/// <summary>Draws the run's errors on screen in red.</summary>
+public sealed class VexLogGUI : StageSingleton<VexLogGUI>
+{
+    private const float DesignWidth = 1080f;
+    private const float DesignHeight = 1920f;
+    private const float LineHeight = 1.25f;
+
+    private static readonly string Rule = new('-', 117);
+
+    /// <summary>The logger whose errors are shown.</summary>
+    public VexLog? vexLog;
+
+    /// <summary>The label style: no background, red text, size 20.</summary>
+    public GuiTextStyle style = new(Color.Red, 20f, false);
+
+    // Labels are composed once per error so the drawing pass allocates nothing.
+    private readonly List<string> labels = new();
+    private readonly List<float> labelHeights = new();
+    private int composedErrors;
+
+    protected override void OnInit()
+    {
+        vexLog = VexLog.Instance;
+        if (vexLog is null)
+        {
+            Enabled = false;
+            return;
+        }
+        style = new GuiTextStyle(Color.Red, 20f, false);
+    }
+
+    protected override void OnGui(DrawList draw)
+    {
+        var log = vexLog;
+        if (log is null || log.IsDestroyed || log.cacheError.Count == 0)
+        {
+            return;
+        }
+        ComposeNewErrors(log.cacheError);
+        var y = 0f;
+        for (var i = 0; i < labels.Count && y < DesignHeight; i++)
+        {
+            draw.Text(labels[i], new Vector2(0f, y), style.FontSize, style.TextColor, DesignWidth);
+            y += labelHeights[i];
+        }
+    }
+
+    private void ComposeNewErrors(List<VexLog.LogData> errors)
+    {
+        for (; composedErrors < errors.Count; composedErrors++)
+        {
+            var e = errors[composedErrors];
+            // Stamped with the time the error happened, so earlier errors keep their own time.
+            AddLabel(Rule);
+            AddLabel(e.Time.ToString("G", CultureInfo.CurrentCulture) + "\t" + e.Log + "\n");
+            AddLabel(e.Track);
+            AddLabel(Rule);
+        }
+    }
+
+    private void AddLabel(string text)
+    {
+        labels.Add(text);
+        var lines = 1;
+        foreach (var ch in text)
+        {
+            if (ch == '\n')
+            {
+                lines++;
+            }
+        }
+        labelHeights.Add(lines * style.FontSize * LineHeight);
+    }
+}

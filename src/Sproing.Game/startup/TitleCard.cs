@@ -1,0 +1,42 @@
+using System.Numerics;
+using Sproing.Engine.Rendering;
+using Sproing.Engine.Scene;
+
+namespace Game;
+
+/// <summary>Shows the game's name on a calm background until the first window covers the screen.</summary>
+public sealed class TitleCard : Component
+{
+    /// <summary>The subtitle under the name.</summary>
+    public const string Subtitle = "flip, land, bounce";
+
+    private const float DesignWidth = 1080f;
+    private const float DesignHeight = 1920f;
+    private const float TitleSize = 160f;
+    private const float SubtitleSize = 44f;
+
+    // The draw list has no text metrics; an average glyph is about this share of the font size wide.
+    private const float GlyphWidth = 0.55f;
+
+    /// <summary>Background colour: a soft evening blue.</summary>
+    public static readonly Color Background = new(92, 148, 204);
+
+    /// <summary>Colour of the name.</summary>
+    public static readonly Color TitleColor = new(255, 250, 236);
+
+    /// <summary>Colour of the subtitle.</summary>
+    public static readonly Color SubtitleColor = new(222, 236, 250);
+
+    private static readonly Vector2 titleAt = Centred(Sproing.Game.GameInfo.Title, TitleSize, DesignHeight * 0.42f);
+    private static readonly Vector2 subtitleAt = Centred(Subtitle, SubtitleSize, DesignHeight * 0.42f + TitleSize * 1.15f);
+
+    protected override void OnGui(DrawList draw)
+    {
+        draw.ClearColor = Background;
+        draw.Text(Sproing.Game.GameInfo.Title, titleAt, TitleSize, TitleColor);
+        draw.Text(Subtitle, subtitleAt, SubtitleSize, SubtitleColor);
+    }
+
+    private static Vector2 Centred(string text, float size, float top) =>
+        new((DesignWidth - text.Length * size * GlyphWidth) * 0.5f, top);
+}

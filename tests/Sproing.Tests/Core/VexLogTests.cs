@@ -1,0 +1,154 @@
+using Game;
+using Sproing.Engine.Diagnostics;
+using Sproing.Engine.Hosts;
+using Sproing.Engine.Loop;
+using Sproing.Engine.Rendering;
+using Sproing.Engine.Scene;
+
+namespace Sproing.Tests.Core;
+
+[Collection("Game")]
+public sealed class VexLogTests
+{
+    private static string FileOf(VexLog log) => ((VexFileLogOutput)log.logOutputList[0]).FilePath!;
+
+    private static void OnWorker(Action work)
+    {
+        var thread = new Thread(() => work());
+        thread.Start();
+        thread.Join();
+    }
+
+    private static Exception Thrown(string message)
+    {
+        try
+        {
+            throw new InvalidOperationException(message);
+        }
+        catch (InvalidOperationException ex)
+        {
+            return ex;
+        }
+    }
+
+    private static int Count(string text, string part)
+    {
+        var n = 0;
+        for (var i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal))
+        {
+            n++;
+        }
+        return n;
+    }
+
+    [Fact]
+    public void EveryMessageIsWrittenOnceWhicheverThreadLoggedIt()
+    {
+        using var host = new HeadlessHost();
+        var log = VexLog.Instance;
+        Log.Warning("main warning");
+        Log.Assert("main assert");
+        OnWorker(() => Log.Warning("worker warning"));
+        OnWorker(() => Log.Exception(Thrown("worker failure")));
+        host.Quit();
+        Assert.False(((VexFileLogOutput)log.logOutputList[0]).IsRunning);
+
+        var text = File.ReadAllText(FileOf(log));
+        Assert.Equal(1, Count(text, "\tmain warning"));
+        Assert.Equal(1, Count(text, "\tmain assert"));
+        Assert.Equal(1, Count(text, "\tworker warning"));
+        Assert.Equal(1, Count(text, "\tInvalidOperationException: worker failure"));
+        var lines = text.Split(Environment.NewLine);
+        var at = Array.FindIndex(lines, l => l.EndsWith("\tInvalidOperationException: worker failure", StringComparison.Ordinal));
+        Assert.Equal(new string('-', 117), lines[at - 1]);
+        Assert.Equal(string.Empty, lines[at + 1]);
+        Assert.Contains(nameof(Thrown), lines[at + 2], StringComparison.Ordinal);
+        Assert.Contains(new string('-', 117), lines.Skip(at + 2));
+    }
+
+    [Fact]
+    public void OnlyErrorsReachTheScreenAndThoseOfOtherThreadsArriveOnTheMainThread()
+    {
+        using var host = new HeadlessHost();
+        var log = VexLog.Instance;
+        Log.Warning("a warning");
+        Log.Assert("an assert");
+        Assert.Empty(log.cacheError);
+        Assert.Null(VexLogGUI.InstanceNotAutoCreate);
+
+        Log.Error("main error");
+        Assert.Equal(new[] { "main error" }, log.cacheError.Select(e => e.Log));
+        Assert.NotNull(log.vexLogGUI);
+
+        OnWorker(() => Log.Exception(Thrown("worker error")));
+        Assert.Single(log.cacheError);
+        host.Step();
+        Assert.Equal(new[] { "main error", "InvalidOperationException: worker error" }, log.cacheError.Select(e => e.Log));
+
+        var texts = host.Engine.DrawList.Commands.Where(c => c.Kind == DrawCommandKind.Text).ToList();
+        // Labels below the bottom of the screen are not drawn; a long stack trace fills it.
+        Assert.InRange(texts.Count, 3, 8);
+        Assert.All(texts, t => Assert.Equal((Color.Red, 20f), (t.Color, t.FontSize)));
+        Assert.Equal(new string('-', 117), texts[0].Text);
+        Assert.EndsWith("\tmain error\n", texts[1].Text, StringComparison.Ordinal);
+        Assert.Equal(log.cacheError[0].Track, texts[2].Text);
+        Assert.True(texts[2].Position.Y > texts[1].Position.Y);
+    }
+
+    [Fact]
+    public void LoggerSurvivesSceneLoadsAndStopsListeningWhenDestroyed()
+    {
+        using var host = new HeadlessHost();
+        host.Engine.Scenes.Register(new DelegateSceneSource("Other", static _ => { }));
+        var log = VexLog.Instance;
+        host.Engine.Scenes.Load(0);
+        host.Step();
+        Assert.False(log.IsDestroyed);
+        Assert.Same(host.Engine.Scenes.Persistent, log.SceneObject.Scene);
+
+        Component.Destroy(log);
+        host.Step();
+        Log.Error("after destroy");
+        host.Step();
+        Assert.Empty(log.cacheError);
+        Assert.DoesNotContain("after destroy", File.ReadAllText(FileOf(log)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void WithoutADataFolderFileLoggingIsOffWithOneLineSayingSo()
+    {
+        Sproing.Engine.Core.StaticReset.ResetAll();
+        using var capture = new LogCapture();
+        var engine = new GameEngine(new EngineOptions());
+        try
+        {
+            var log = VexLog.Instance;
+            Assert.Empty(log.logOutputList);
+            Assert.Single(capture.Entries);
+            Assert.Contains("File logging is off", capture.Entries[0].Message, StringComparison.Ordinal);
+            Log.Error("still on screen");
+            Assert.Single(log.cacheError);
+        }
+        finally
+        {
+            engine.Quit();
+            engine.Shutdown();
+            Sproing.Engine.Core.StaticReset.ResetAll();
+        }
+    }
+
+    [Fact]
+    public void MobileViewCollectsErrorsAndExceptionsInWhite()
+    {
+        using var host = new HeadlessHost();
+        var view = new SceneObject("log").AddComponent<ShowMobileLog>();
+        host.Step();
+        Log.Warning("ignored");
+        Log.Error("first");
+        Log.Exception(new InvalidOperationException("second"));
+        host.Step();
+        Assert.Equal("first\nInvalidOperationException: second\n", view.logContent);
+        var label = Assert.Single(host.Engine.DrawList.Commands, c => c.Kind == DrawCommandKind.Text);
+        Assert.Equal((Color.White, 40f, view.logContent), (label.Color, label.FontSize, label.Text));
+    }
+}
