@@ -1,3 +1,4 @@
+using DataManager;
 using Sproing.Engine.Loop;
 
 namespace Game;
@@ -40,28 +41,31 @@ public class DataEngineStart : AGameStart, IApplication
 
     public void OnApplicationQuit() => QuitData();
 
-    /// <summary>
-    /// Hook point of the data layer, in this order: MyTabJson.Instance.InitAllExcelInfo(), SDKManger.Instance.InitSDKManager(),
-    /// CharacterInfo.Instance.GetCharacterInfo(), LevelUp.Instance.InitScore().
-    /// </summary>
+    /// <summary>Tables, bridge, roster, money. Bad game data stops the start-up and asks the host to exit with code 3.</summary>
     protected virtual void InitData()
     {
+        try
+        {
+            MyTabJson.Instance.InitAllExcelInfo();
+        }
+        catch (TableLoadException)
+        {
+            GameEngine.Current.RequestQuit(ExitCodes.BadGameData);
+            throw;
+        }
+        SDKManger.Instance?.InitSDKManager();
+        CharacterInfo.Instance.GetCharacterInfo();
+        LevelUp.Instance.InitScore();
     }
 
-    /// <summary>Hook point of the gift box when the game is entered: AdBox.Instance.InvokeCreateBox(), then AdBox.Instance.GetIsHaveAdPerSenconds().</summary>
+    /// <summary>The gift box's timers start once the game is entered; they arrive with the advertisements.</summary>
     protected virtual void EnterGameData()
     {
     }
 
-    /// <summary>Hook point of the roster for every pause after the first: CharacterInfo.Instance.FixedOnApplicationPause(pause).</summary>
-    protected virtual void PauseData(bool pause)
-    {
-    }
+    protected virtual void PauseData(bool pause) => CharacterInfo.Instance.FixedOnApplicationPause(pause);
 
-    /// <summary>Hook point of the roster when the app quits: CharacterInfo.Instance.FixedOnApplicationQuit().</summary>
-    protected virtual void QuitData()
-    {
-    }
+    protected virtual void QuitData() => CharacterInfo.Instance.FixedOnApplicationQuit();
 
     private void OnEnterGame() => EnterGameData();
 }

@@ -4,6 +4,7 @@ using ChangeBigData;
 namespace Sproing.Tests.Data;
 
 // DefaultUnits is static, so every test touching them lives in this one class.
+[Collection("Game")]
 public class ChangeDataTests
 {
     private static readonly Dictionary<int, string> Units = new()

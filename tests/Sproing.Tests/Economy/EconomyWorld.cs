@@ -49,8 +49,12 @@ internal sealed class EconomyWorld : IDisposable
         }
     }
 
-    /// <summary>Ends the run the way closing the window does and waits for the files.</summary>
-    public void Quit() => Host.Quit();
+    /// <summary>Ends the run the way the start-up chain forwards a quit, and waits for the files.</summary>
+    public void Quit()
+    {
+        Characters.FixedOnApplicationQuit();
+        Host.Quit();
+    }
 
     private static void TryDelete(string path)
     {
