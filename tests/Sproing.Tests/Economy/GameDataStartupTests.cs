@@ -1,0 +1,90 @@
+using Sproing.Engine.Diagnostics;
+using Sproing.Engine.Hosts;
+using Sproing.Game;
+
+namespace Sproing.Tests.Economy;
+
+[Collection("Game")]
+public class GameDataStartupTests
+{
+    [Fact]
+    public void StartUpLoadsTheShippedTablesAndTheProgress()
+    {
+        using var host = new HeadlessHost();
+        File.WriteAllText(Path.Combine(host.DataPath, "Score.json"), "{\"score\":\"12\",\"lv\":\"3\",\"sc\":\"4000\"}");
+        GameBootstrap.Start(host.Engine);
+        host.Step(3);
+
+        Assert.NotNull(CharacterInfo.InstanceNotAutoCreate);
+        Assert.Equal(("4000", 3), (LevelUp.Instance.currentScore, LevelUp.Instance.Lv));
+        Assert.Equal(1500, DataManager.MyTabJson.Instance.InitBaseDataInfo.GetBaseDataInfo().Count);
+        Assert.False(host.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void TheSecondPauseSavesAndTheQuitStoresTheQuitTime()
+    {
+        using var host = new HeadlessHost();
+        GameBootstrap.Start(host.Engine);
+        host.Step();
+        LevelUp.Instance.SaveScore("77");
+        host.SetPaused(true); // the first notification of a run is not a real pause
+        host.SetPaused(false);
+        host.Engine.Files.Flush(TimeSpan.FromSeconds(5));
+        Assert.False(File.Exists(Path.Combine(host.DataPath, "Score.json")));
+
+        host.SetPaused(true);
+        host.Engine.Files.Flush(TimeSpan.FromSeconds(5));
+        Assert.Contains("\"sc\":\"77\"", File.ReadAllText(Path.Combine(host.DataPath, "Score.json")));
+        host.SetPaused(false);
+
+        host.Quit();
+        Assert.True(StoredDate.TryRead(host.Engine.Settings.GetString("QuitTime"), out _));
+    }
+
+    [Fact]
+    public void AMissingTableStopsStartUpWithOneMessageAndExitCodeThree()
+    {
+        var assets = Path.Combine(Path.GetTempPath(), "sproing-badassets-" + Guid.NewGuid().ToString("N"));
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "assets"), assets);
+        File.WriteAllText(Path.Combine(assets, "StreamFile", "Height.json"), "{\"Height\":[{\"c_lv\":0,\"c_ht\":\"6\",\"c_k\":\"1\",\"c_dragDis\":\"far\"}]}");
+        try
+        {
+            using var host = new HeadlessHost(new HeadlessHostOptions { AssetsRoot = assets });
+            var errors = new List<string>();
+            Log.MessageLogged += (message, _, kind) =>
+            {
+                if (kind is LogKind.Error or LogKind.Exception)
+                {
+                    errors.Add(message);
+                }
+            };
+            GameBootstrap.Start(host.Engine);
+            host.Step();
+
+            Assert.True(host.Engine.QuitRequested);
+            Assert.Equal(3, host.Engine.ExitCode);
+            var message = Assert.Single(errors);
+            Assert.Contains("StreamFile/Height", message, StringComparison.Ordinal);
+            Assert.Contains("c_dragDis", message, StringComparison.Ordinal);
+            Assert.Null(CharacterInfo.InstanceNotAutoCreate);
+        }
+        finally
+        {
+            Directory.Delete(assets, recursive: true);
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
+        }
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
+        }
+    }
+}
