@@ -37,7 +37,11 @@ public abstract class Singleton<T> where T : Singleton<T>, new()
         {
             if (_published)
             {
-                return _instance!;
+                var published = Volatile.Read(ref _instance);
+                if (published is not null)
+                {
+                    return published;
+                }
             }
             lock (_lock)
             {

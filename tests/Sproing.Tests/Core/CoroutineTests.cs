@@ -68,6 +68,22 @@ public sealed class CoroutineTests
     }
 
     [Fact]
+    public void HandlePausedBeforeStartStartsPaused()
+    {
+        using var host = new HeadlessHost();
+        var steps = new Steps();
+        var info = CoroutineController.CreateCoroutine(steps.Run(3))!;
+        info.Pause();
+        info.Start();
+        host.Step(5);
+        Assert.Equal(0, steps.Done);
+        Assert.True(info.isRunning);
+        info.Unpause();
+        host.Step();
+        Assert.Equal(1, steps.Done);
+    }
+
+    [Fact]
     public void StopOnAPausedHandleEndsItOnItsNextStepWithoutRunningTheRest()
     {
         using var host = new HeadlessHost();
