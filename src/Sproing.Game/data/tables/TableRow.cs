@@ -114,6 +114,13 @@ public sealed class TableRow
     }
 
     // A JSON string gives its contents; any other value its JSON text (a number's digits, true, false).
-    private static string TextOf(JsonValue value) =>
-        value.GetValueKind() == JsonValueKind.String ? value.GetValue<string>() : value.ToJsonString();
+    // Parsed assets hold their values as elements, whose raw text is far cheaper than re-serialising the node.
+    private static string TextOf(JsonValue value)
+    {
+        if (value.TryGetValue(out JsonElement element))
+        {
+            return element.ValueKind == JsonValueKind.String ? element.GetString()! : element.GetRawText();
+        }
+        return value.GetValueKind() == JsonValueKind.String ? value.GetValue<string>() : value.ToJsonString();
+    }
 }
