@@ -1,5 +1,4 @@
 using Sproing.Engine.Core;
-using Sproing.Engine.Loop;
 using Sproing.Engine.Scene;
 
 namespace Game;
@@ -17,29 +16,7 @@ public abstract class StageSingleton<T> : Component where T : StageSingleton<T>,
     }
 
     /// <summary>The registered component, found or created on demand.</summary>
-    public static T Instance
-    {
-        get
-        {
-            if (_instance is not null && !_instance.IsDestroyed)
-            {
-                return _instance;
-            }
-            _instance = GameEngine.Current.Scenes.FindActiveComponent<T>();
-            if (_instance is null)
-            {
-                var holder = new SceneObject(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[{0}]", typeof(T).Name));
-                var added = holder.AddComponent<T>();
-                // The creation hook registers and initialises the newcomer; a class that replaces that hook is only stored.
-                _instance ??= added;
-            }
-            else
-            {
-                _instance.Init();
-            }
-            return _instance;
-        }
-    }
+    public static T Instance => SceneSingletonLookup.Resolve(ref _instance, static x => x.Init());
 
     /// <summary>The registered component, possibly null; never finds or creates.</summary>
     public static T? InstanceNotAutoCreate => _instance;
