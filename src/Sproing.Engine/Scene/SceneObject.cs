@@ -171,6 +171,10 @@ public sealed class SceneObject
         {
             return;
         }
+        if (newParent is not null && newParent.IsDestroyed)
+        {
+            throw new InvalidOperationException($"Cannot parent '{Name}' under '{newParent.Name}': that object was destroyed.");
+        }
         for (var p = newParent; p is not null; p = p.parent)
         {
             if (ReferenceEquals(p, this))
