@@ -32,6 +32,14 @@ public sealed class SceneManager
 
     internal Scene CreationScene => building ?? ActiveScene;
 
+    /// <summary>The scene being built by a load, or null; returns the previous one so callers can restore it.</summary>
+    internal Scene? SwapBuilding(Scene? scene)
+    {
+        var previous = building;
+        building = scene;
+        return previous;
+    }
+
     /// <summary>Appends a scene to the build list and returns its index.</summary>
     public int Register(ISceneSource source)
     {

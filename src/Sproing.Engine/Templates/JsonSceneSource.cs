@@ -4,6 +4,7 @@ using Sproing.Engine.Scene;
 namespace Sproing.Engine.Templates;
 
 /// <summary>A scene built from its scene file ("Scenes/&lt;name&gt;" in the assets) when it is loaded.</summary>
+/// <remarks>The file's objects land in the loaded scene; objects that their creation hooks make go to the active scene.</remarks>
 public sealed class JsonSceneSource : ISceneSource
 {
     /// <summary>Folder of the scene files in the assets.</summary>

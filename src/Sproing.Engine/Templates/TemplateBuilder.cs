@@ -64,9 +64,18 @@ internal sealed class TemplateBuilder : ITemplateScope
             }
             throw;
         }
-        for (var i = 0; i < roots.Count; i++)
+        // What the creation hooks make is not part of the file: like any new object it goes to the active scene.
+        var building = Engine.Scenes.SwapBuilding(null);
+        try
         {
-            roots[i].SetActive(rootActive[i]);
+            for (var i = 0; i < roots.Count; i++)
+            {
+                roots[i].SetActive(rootActive[i]);
+            }
+        }
+        finally
+        {
+            Engine.Scenes.SwapBuilding(building);
         }
         return roots;
     }

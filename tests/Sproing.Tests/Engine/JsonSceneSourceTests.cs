@@ -20,7 +20,7 @@ public sealed class JsonSceneSourceTests : IDisposable
             // scene files allow comments and trailing commas
             { "roots": [
                 { "name": "Stage", "components": [{ "type": "Tuned", "fields": { "count": 4, "partner": { "ref": "Crowd" } } }] },
-                { "name": "Crowd", "components": [{ "type": "Partner" }] },
+                { "name": "Crowd", "components": [{ "type": "Partner" }, { "type": "Maker" }] },
             ] }
             """);
         Write("Scenes/Flat.json", """[ { "name": "Only" } ]""");
@@ -52,6 +52,7 @@ public sealed class JsonSceneSourceTests : IDisposable
         Assert.Equal(new[] { "Crowd:awake@0", "Crowd:enable@0" }, Journal.Lines);
         Assert.Same(first, scenes.ActiveScene);
         Assert.Same(first, scenes.FindByName("Only")!.Scene);
+        Assert.Same(first, scenes.FindByName("made by Awake")!.Scene);
     }
 
     [Fact]
@@ -80,6 +81,11 @@ public sealed class JsonSceneSourceTests : IDisposable
         Assert.Null(TemplateInstantiator.InstantiateAsset("UIPrefabs/Nope"));
         Assert.Single(log.Of(LogKind.Warning), m => m.Contains("UIPrefabs/Nope", StringComparison.Ordinal));
         Assert.Contains("Template 'UIPrefabs/Torn': the JSON does not parse", Assert.Throws<TemplateException>(() => resources.LoadTemplate("UIPrefabs/Torn")).Message, StringComparison.Ordinal);
+    }
+
+    private sealed class Maker : Component
+    {
+        protected override void Awake() => new SceneObject("made by Awake");
     }
 
     private void Write(string relative, string text)
