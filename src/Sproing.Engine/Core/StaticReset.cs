@@ -3,7 +3,8 @@ namespace Sproing.Engine.Core;
 /// <summary>Registry of process-wide state that must be cleared between two hosted games in one process.</summary>
 public static class StaticReset
 {
-    private static readonly List<Action> resets = new();
+    // The log's subscribers belong to the game that subscribed them (a log file writer, an on-screen console).
+    private static readonly List<Action> resets = new() { Diagnostics.Log.ResetHandlers };
     private static readonly object gate = new();
 
     /// <summary>Registers a callback that puts one piece of static state back to its start value.</summary>

@@ -108,7 +108,7 @@ public sealed class HeadlessHost : IDisposable
             {
                 Directory.Delete(DataPath, recursive: true);
             }
-            catch (IOException)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 // A file still open elsewhere; the temporary folder is left for the system to clean.
             }

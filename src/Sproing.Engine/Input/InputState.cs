@@ -16,6 +16,7 @@ public sealed class InputState
     private readonly bool[] down = new bool[MaxPointers];
     private readonly bool[] up = new bool[MaxPointers];
     private readonly Vector2[] position = new Vector2[MaxPointers];
+    private readonly bool[] carriedUp = new bool[MaxPointers];
 
     private readonly bool[] rawKey = new bool[(int)Key.Count];
     private readonly bool[] rawKeyPressed = new bool[(int)Key.Count];
@@ -23,6 +24,7 @@ public sealed class InputState
     private readonly bool[] keyHeld = new bool[(int)Key.Count];
     private readonly bool[] keyDown = new bool[(int)Key.Count];
     private readonly bool[] keyUp = new bool[(int)Key.Count];
+    private readonly bool[] carriedKeyUp = new bool[(int)Key.Count];
 
     /// <summary>Number of pointers held this frame.</summary>
     public int TouchCount { get; private set; }
@@ -123,10 +125,7 @@ public sealed class InputState
         var touches = 0;
         for (var i = 0; i < MaxPointers; i++)
         {
-            down[i] = rawPressed[i];
-            up[i] = rawReleased[i];
-            // A press and release between two frames still counts as held for one frame.
-            held[i] = rawDown[i] || rawPressed[i];
+            Phase(rawPressed[i], rawReleased[i], rawDown[i], ref carriedUp[i], out down[i], out held[i], out up[i]);
             position[i] = rawPosition[i];
             rawPressed[i] = false;
             rawReleased[i] = false;
@@ -138,11 +137,27 @@ public sealed class InputState
         TouchCount = touches;
         for (var k = 0; k < rawKey.Length; k++)
         {
-            keyDown[k] = rawKeyPressed[k];
-            keyUp[k] = rawKeyReleased[k];
-            keyHeld[k] = rawKey[k] || rawKeyPressed[k];
+            Phase(rawKeyPressed[k], rawKeyReleased[k], rawKey[k], ref carriedKeyUp[k], out keyDown[k], out keyHeld[k], out keyUp[k]);
             rawKeyPressed[k] = false;
             rawKeyReleased[k] = false;
+        }
+    }
+
+    // A press and release that both fell between two frames is seen as down and held in one frame and up in the next,
+    // so code that reads "down, else up" sees both.
+    private static void Phase(bool pressed, bool released, bool isDown, ref bool carried, out bool down, out bool held, out bool up)
+    {
+        up = carried || (released && isDown);
+        carried = false;
+        down = pressed;
+        held = isDown || pressed;
+        if (pressed && !isDown)
+        {
+            carried = true;
+        }
+        else if (released && !pressed)
+        {
+            up = true;
         }
     }
 

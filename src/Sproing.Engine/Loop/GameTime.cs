@@ -26,16 +26,16 @@ public sealed class GameTime
     /// <summary>Number of frames begun so far.</summary>
     public int FrameCount { get; private set; }
 
-    /// <summary>Multiplier of game time; 0 freezes game time, real time goes on.</summary>
+    /// <summary>Multiplier of game time; 0 freezes game time, real time goes on. Negative or non-finite values count as 0.</summary>
     public float TimeScale
     {
         get => timeScale;
-        set => timeScale = value < 0f ? 0f : value;
+        set => timeScale = value > 0f && float.IsFinite(value) ? value : 0f;
     }
 
     internal void Advance(double realDelta)
     {
-        if (realDelta < 0 || double.IsNaN(realDelta))
+        if (!(realDelta > 0) || !double.IsFinite(realDelta))
         {
             realDelta = 0;
         }

@@ -12,9 +12,12 @@ internal sealed class Lifecycle
     private readonly List<Component> updates = new();
     private readonly List<Component> lateUpdates = new();
     private readonly List<Component> guis = new();
-    private readonly List<Component> pendingDestroy = new();
-    private readonly List<SceneObject> pendingDestroyObjects = new();
-    private bool listsDirty;
+    private readonly List<Component> broadcastTargets = new();
+    private List<Component> pendingDestroy = new();
+    private List<Component> destroyBatch = new();
+    private List<SceneObject> pendingDestroyObjects = new();
+    private List<SceneObject> destroyObjectBatch = new();
+    private bool broadcasting;
 
     public Lifecycle(GameEngine engine)
     {
@@ -61,17 +64,23 @@ internal sealed class Lifecycle
 
     public void HierarchyActiveChanged(SceneObject obj, bool nowActive)
     {
-        if (obj.IsDestroyed)
+        // A hook may switch the object back; the rest of the walk then no longer applies.
+        if (obj.IsDestroyed || obj.ActiveInHierarchy != nowActive)
         {
             return;
         }
-        // Children that are switched off themselves do not change.
-        if (obj.ActiveInHierarchy != nowActive)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            return;
-        }
-        foreach (var c in obj.Components.ToArray())
-        {
+            if (obj.ActiveInHierarchy != nowActive)
+            {
+                return;
+            }
+            var c = components[i];
+            if (c.IsDestroyed)
+            {
+                continue; // its disable and destroy hooks run when the frame ends
+            }
             if (nowActive)
             {
                 Activate(c);
@@ -82,8 +91,11 @@ internal sealed class Lifecycle
                 engine.Routines.StopAll(c);
             }
         }
-        foreach (var child in obj.Children.ToArray())
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
+            // Children that are switched off themselves do not change.
             if (child.ActiveSelf)
             {
                 HierarchyActiveChanged(child, nowActive);
@@ -115,12 +127,8 @@ internal sealed class Lifecycle
 
     public void RunStarts()
     {
-        var count = pendingStart.Count;
-        if (count == 0)
-        {
-            return;
-        }
-        for (var i = 0; i < count; i++)
+        // Components enabled by a start hook are added before the frame hooks run, so they start in this frame too.
+        for (var i = 0; i < pendingStart.Count; i++)
         {
             var c = pendingStart[i];
             c.StartQueued = false;
@@ -147,7 +155,7 @@ internal sealed class Lifecycle
             }
             Call(c, static x => x.RunStart());
         }
-        pendingStart.RemoveRange(0, count);
+        pendingStart.Clear();
     }
 
     public void RunUpdates()
@@ -216,59 +224,125 @@ internal sealed class Lifecycle
         {
             return;
         }
-        // Hooks may destroy more; keep going until nothing is pending.
+        // Hooks may destroy more; keep going until nothing is pending. Swapping the lists keeps this free of allocation.
         while (pendingDestroy.Count > 0 || pendingDestroyObjects.Count > 0)
         {
-            var components = pendingDestroy.ToArray();
-            pendingDestroy.Clear();
-            foreach (var c in components)
+            (pendingDestroy, destroyBatch) = (destroyBatch, pendingDestroy);
+            for (var i = 0; i < destroyBatch.Count; i++)
             {
+                var c = destroyBatch[i];
+                Disable(c);
                 Finish(c);
                 c.SceneObject.RemoveComponent(c);
             }
-            var objects = pendingDestroyObjects.ToArray();
-            pendingDestroyObjects.Clear();
-            foreach (var obj in objects)
+            destroyBatch.Clear();
+            (pendingDestroyObjects, destroyObjectBatch) = (destroyObjectBatch, pendingDestroyObjects);
+            for (var i = 0; i < destroyObjectBatch.Count; i++)
             {
-                FinishObject(obj);
+                var obj = destroyObjectBatch[i];
+                DisableSubtree(obj);
+                FinishSubtree(obj);
                 obj.DetachForDestroy();
             }
+            destroyObjectBatch.Clear();
         }
-        listsDirty = true;
-        CompactLists();
+        updates.RemoveAll(static c => c.IsDestroyed);
+        lateUpdates.RemoveAll(static c => c.IsDestroyed);
+        guis.RemoveAll(static c => c.IsDestroyed);
     }
 
-    public void PauseAll(bool pause) => Broadcast(c => c.RunOnApplicationPause(pause));
+    public void PauseAll(bool pause) => Broadcast(pause ? BroadcastKind.Pause : BroadcastKind.Resume);
 
-    public void QuitAll() => Broadcast(static c => c.RunOnApplicationQuit());
+    public void QuitAll() => Broadcast(BroadcastKind.Quit);
 
-    private void Broadcast(Action<Component> hook)
+    private void Broadcast(BroadcastKind kind)
     {
-        var all = new List<Component>();
-        engine.Scenes.ForEachObject(o =>
+        // A hook that pauses or quits again gets a list of its own.
+        var targets = broadcasting ? new List<Component>() : broadcastTargets;
+        var wasBroadcasting = broadcasting;
+        broadcasting = true;
+        try
         {
-            foreach (var c in o.Components)
+            var scenes = engine.Scenes.Loaded;
+            for (var s = 0; s < scenes.Count; s++)
             {
-                if (!c.IsDestroyed && c.Awoken)
+                CollectAwake(scenes[s], targets);
+            }
+            CollectAwake(engine.Scenes.Persistent, targets);
+            for (var i = 0; i < targets.Count; i++)
+            {
+                var c = targets[i];
+                if (c.IsDestroyed)
                 {
-                    all.Add(c);
+                    continue;
+                }
+                try
+                {
+                    switch (kind)
+                    {
+                        case BroadcastKind.Pause:
+                            c.RunOnApplicationPause(true);
+                            break;
+                        case BroadcastKind.Resume:
+                            c.RunOnApplicationPause(false);
+                            break;
+                        default:
+                            c.RunOnApplicationQuit();
+                            break;
+                    }
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex);
                 }
             }
-        });
-        foreach (var c in all)
+        }
+        finally
         {
-            if (!c.IsDestroyed)
+            targets.Clear();
+            broadcasting = wasBroadcasting;
+        }
+    }
+
+    private static void CollectAwake(Scene.Scene scene, List<Component> into)
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            CollectAwake(roots[i], into);
+        }
+    }
+
+    // App pause and quit reach the components of active objects only, as other engine messages do.
+    private static void CollectAwake(SceneObject obj, List<Component> into)
+    {
+        if (obj.IsDestroyed || !obj.ActiveSelf)
+        {
+            return;
+        }
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsDestroyed && c.Awoken)
             {
-                Call(c, hook);
+                into.Add(c);
             }
+        }
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            CollectAwake(children[i], into);
         }
     }
 
     private void MarkDestroyed(SceneObject obj)
     {
         obj.IsDestroyed = true;
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.IsDestroyed)
             {
                 c.IsDestroyed = true;
@@ -276,49 +350,58 @@ internal sealed class Lifecycle
                 engine.Calls.CancelAll(c);
             }
         }
-        foreach (var child in obj.Children)
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            MarkDestroyed(child);
+            MarkDestroyed(children[i]);
         }
     }
 
-    private void FinishObject(SceneObject obj)
+    // Every disable hook of the subtree runs before any destroy hook, parents first, as deactivation does.
+    private static void DisableSubtree(SceneObject obj)
     {
-        foreach (var child in obj.Children.ToArray())
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            FinishObject(child);
+            Disable(components[i]);
         }
-        foreach (var c in obj.Components.ToArray())
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Finish(c);
+            DisableSubtree(children[i]);
         }
     }
 
-    private void Finish(Component c)
+    private static void FinishSubtree(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            Finish(components[i]);
+        }
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            FinishSubtree(children[i]);
+        }
+    }
+
+    private static void Disable(Component c)
     {
         if (c.EnableHookRan)
         {
             c.EnableHookRan = false;
             Call(c, static x => x.RunOnDisable());
         }
+    }
+
+    private static void Finish(Component c)
+    {
         if (c.Awoken)
         {
             c.Awoken = false;
             Call(c, static x => x.RunOnDestroy());
         }
-    }
-
-    private void CompactLists()
-    {
-        if (!listsDirty)
-        {
-            return;
-        }
-        listsDirty = false;
-        updates.RemoveAll(static c => c.IsDestroyed);
-        lateUpdates.RemoveAll(static c => c.IsDestroyed);
-        guis.RemoveAll(static c => c.IsDestroyed);
-        pendingStart.RemoveAll(static c => c.IsDestroyed);
     }
 
     private static void Call(Component c, Action<Component> hook)
@@ -331,5 +414,12 @@ internal sealed class Lifecycle
         {
             Log.Exception(ex);
         }
+    }
+
+    private enum BroadcastKind
+    {
+        Pause,
+        Resume,
+        Quit,
     }
 }

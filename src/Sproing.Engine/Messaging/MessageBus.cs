@@ -2,67 +2,76 @@ using System.Collections.Concurrent;
 using System.Reflection;
 using Sproing.Engine.Diagnostics;
 using Sproing.Engine.Loop;
+using Sproing.Engine.Scene;
 
 namespace Sproing.Engine.Messaging;
 
 /// <summary>Messages by method name to a named scene object, queued from any thread and delivered on the main thread.</summary>
 public sealed class MessageBus
 {
+    private static readonly Type[] textParameter = { typeof(string) };
     private readonly GameEngine engine;
-    private readonly ConcurrentQueue<(string Target, string Method, string Argument)> messages = new();
-    private readonly ConcurrentQueue<Action> actions = new();
+    private readonly ConcurrentQueue<QueuedMessage> queue = new();
     private readonly ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
+    private readonly object?[] argument = new object?[1];
 
     internal MessageBus(GameEngine engine)
     {
         this.engine = engine;
     }
 
-    /// <summary>Queues a call of method(argument) on every component of the object named target; delivered next frame.</summary>
+    /// <summary>Queues a call of method(argument) on every component of the active object named target; delivered next frame.</summary>
     public void Send(string target, string method, string? argument)
     {
         ArgumentNullException.ThrowIfNull(target);
         ArgumentNullException.ThrowIfNull(method);
-        messages.Enqueue((target, method, argument ?? string.Empty));
+        queue.Enqueue(new QueuedMessage(target, method, argument ?? string.Empty, null));
     }
 
     /// <summary>Queues an action to run on the main thread at the start of the next frame.</summary>
     public void Post(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        actions.Enqueue(action);
+        queue.Enqueue(new QueuedMessage(null, null, null, action));
     }
 
     internal void Deliver()
     {
-        while (actions.TryDequeue(out var action))
+        // Only what was queued before this frame: a handler that sends again is answered next frame.
+        var count = queue.Count;
+        for (var i = 0; i < count && queue.TryDequeue(out var message); i++)
         {
-            try
+            if (message.Action is not null)
             {
-                action();
+                try
+                {
+                    message.Action();
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex);
+                }
             }
-            catch (Exception ex)
+            else
             {
-                Log.Exception(ex);
+                DeliverOne(message.Target!, message.Method!, message.Argument!);
             }
-        }
-        while (messages.TryDequeue(out var message))
-        {
-            DeliverOne(message.Target, message.Method, message.Argument);
         }
     }
 
-    private void DeliverOne(string target, string method, string argument)
+    private void DeliverOne(string target, string method, string text)
     {
-        var obj = engine.Scenes.FindAnywhere(target);
+        var obj = FindActive(target);
         if (obj is null)
         {
-            Log.Warning($"Message '{method}' dropped: no scene object named '{target}'.");
+            Log.Warning($"Message '{method}' dropped: no active scene object named '{target}'.");
             return;
         }
         var delivered = false;
-        foreach (var component in obj.Components.ToArray())
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component.IsDestroyed)
             {
                 continue;
@@ -73,13 +82,18 @@ public sealed class MessageBus
                 continue;
             }
             delivered = true;
+            argument[0] = text;
             try
             {
-                info.Invoke(component, new object[] { argument });
+                info.Invoke(component, argument);
             }
             catch (TargetInvocationException ex) when (ex.InnerException is not null)
             {
                 Log.Exception(ex.InnerException);
+            }
+            finally
+            {
+                argument[0] = null;
             }
         }
         if (!delivered)
@@ -88,6 +102,70 @@ public sealed class MessageBus
         }
     }
 
-    private static MethodInfo? Lookup(Type type, string name) =>
-        type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, new[] { typeof(string) }, null);
+    // Like the platform's own lookup by name, only objects active in the hierarchy receive messages.
+    private SceneObject? FindActive(string name)
+    {
+        var scenes = engine.Scenes;
+        for (var s = 0; s < scenes.Loaded.Count; s++)
+        {
+            var found = FindActive(scenes.Loaded[s], name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return FindActive(scenes.Persistent, name);
+    }
+
+    private static SceneObject? FindActive(Scene.Scene scene, string name)
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var found = FindActive(roots[i], name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static SceneObject? FindActive(SceneObject obj, string name)
+    {
+        if (obj.IsDestroyed || !obj.ActiveSelf)
+        {
+            return null;
+        }
+        if (obj.Name == name)
+        {
+            return obj;
+        }
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var found = FindActive(children[i], name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    // Private handlers of base classes count too, so walk the hierarchy.
+    private static MethodInfo? Lookup(Type type, string name)
+    {
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            var found = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, null, textParameter, null);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private readonly record struct QueuedMessage(string? Target, string? Method, string? Argument, Action? Action);
 }

@@ -1,9 +1,14 @@
+using System.Text.Json.Nodes;
+using Sproing.Engine.Templates;
+
 namespace Sproing.Engine.Resources;
 
 /// <summary>Loads shipped assets by path without extension, relative to the assets folder.</summary>
 public sealed class ResourceStore
 {
     private static readonly string[] textExtensions = { ".json", ".txt", ".bytes", "" };
+    private static readonly string[] jsonExtensions = { ".json", "" };
+    private readonly Dictionary<string, JsonNode> templates = new(StringComparer.Ordinal);
 
     /// <summary>Opens the store rooted at a folder.</summary>
     public ResourceStore(string root)
@@ -22,6 +27,35 @@ public sealed class ResourceStore
     {
         var file = ResolveFile(path, textExtensions);
         return file is null ? null : File.ReadAllText(file);
+    }
+
+    /// <summary>A template or scene file ("UIPrefabs/MainWindow" is UIPrefabs/MainWindow.json) parsed once and cached; null when missing.</summary>
+    /// <remarks>The tree is shared by every caller: read it, do not change it.</remarks>
+    public JsonNode? LoadTemplate(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        lock (templates)
+        {
+            if (templates.TryGetValue(path, out var cached))
+            {
+                return cached;
+            }
+        }
+        var file = ResolveFile(path, jsonExtensions);
+        if (file is null)
+        {
+            return null;
+        }
+        var node = TemplateInstantiator.Parse(File.ReadAllText(file), path);
+        lock (templates)
+        {
+            // Another thread may have parsed it meanwhile; keep the first so every caller shares one tree.
+            if (!templates.TryAdd(path, node))
+            {
+                node = templates[path];
+            }
+        }
+        return node;
     }
 
     /// <summary>The full file of an asset with one of the given extensions, or null.</summary>

@@ -154,6 +154,7 @@ public sealed class RoutineScheduler
         var frame = engine.Time.FrameCount;
         if (!r.Step(out var yielded))
         {
+            ResumeWaiters(r, frame);
             return;
         }
         // A routine resumed at the end of a frame that waits a frame again resumes at the next frame's routine phase.
@@ -191,6 +192,20 @@ public sealed class RoutineScheduler
             default:
                 r.Wait = WaitKind.NextFrame;
                 break;
+        }
+    }
+
+    // A routine waiting on one that just ended goes on in the same frame, wherever it sits in the list.
+    private void ResumeWaiters(RoutineHandle finished, int frame)
+    {
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var w = running[i];
+            if (!w.IsFinished && w.Wait == WaitKind.Routine && ReferenceEquals(w.WaitOn, finished) && w.LastStepFrame != frame && !inEndOfFramePhase)
+            {
+                Advance(w);
+            }
         }
     }
 

@@ -32,6 +32,14 @@ public sealed class SceneManager
 
     internal Scene CreationScene => building ?? ActiveScene;
 
+    /// <summary>The scene being built by a load, or null; returns the previous one so callers can restore it.</summary>
+    internal Scene? SwapBuilding(Scene? scene)
+    {
+        var previous = building;
+        building = scene;
+        return previous;
+    }
+
     /// <summary>Appends a scene to the build list and returns its index.</summary>
     public int Register(ISceneSource source)
     {
@@ -102,6 +110,14 @@ public sealed class SceneManager
         {
             throw new InvalidOperationException($"Only root objects can move between scenes; '{obj.Path}' has a parent.");
         }
+        if (obj.IsDestroyed)
+        {
+            throw new InvalidOperationException($"'{obj.Name}' was destroyed and cannot move to scene '{scene.Name}'.");
+        }
+        if (!scene.IsLoaded)
+        {
+            throw new InvalidOperationException($"Cannot move '{obj.Name}' to scene '{scene.Name}': the scene is not loaded.");
+        }
         if (ReferenceEquals(obj.Scene, scene))
         {
             return;
@@ -164,28 +180,22 @@ public sealed class SceneManager
         return FindIn<T>(Persistent);
     }
 
-    /// <summary>Visits every live object of the loaded and kept scenes, depth first.</summary>
+    /// <summary>Visits every live object of the loaded and kept scenes, depth first; objects made during the walk are visited too.</summary>
     public void ForEachObject(Action<SceneObject> visit)
     {
         ArgumentNullException.ThrowIfNull(visit);
-        foreach (var scene in loaded.ToArray())
+        for (var s = 0; s < loaded.Count; s++)
         {
-            foreach (var root in scene.Roots.ToArray())
-            {
-                Visit(root, visit);
-            }
+            VisitRoots(loaded[s], visit);
         }
-        foreach (var root in Persistent.Roots.ToArray())
-        {
-            Visit(root, visit);
-        }
+        VisitRoots(Persistent, visit);
     }
 
     internal void DestroyEverything()
     {
-        foreach (var scene in loaded.ToArray())
+        for (var s = 0; s < loaded.Count; s++)
         {
-            DestroyRoots(scene);
+            DestroyRoots(loaded[s]);
         }
         DestroyRoots(Persistent);
     }
@@ -194,12 +204,12 @@ public sealed class SceneManager
     {
         if (!additive)
         {
-            foreach (var scene in loaded.ToArray())
+            for (var s = 0; s < loaded.Count; s++)
             {
-                loaded.Remove(scene);
-                scene.IsLoaded = false;
-                DestroyRoots(scene);
+                loaded[s].IsLoaded = false;
+                DestroyRoots(loaded[s]);
             }
+            loaded.Clear();
         }
         var created = new Scene(source.Name, index);
         loaded.Add(created);
@@ -229,9 +239,11 @@ public sealed class SceneManager
 
     private void DestroyRoots(Scene scene)
     {
-        foreach (var root in scene.Roots.ToArray())
+        // Destroying only marks; the roots leave the list when the frame ends.
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            engine.Lifecycle.Destroy(root);
+            engine.Lifecycle.Destroy(roots[i]);
         }
     }
 
@@ -304,6 +316,15 @@ public sealed class SceneManager
         return null;
     }
 
+    private static void VisitRoots(Scene scene, Action<SceneObject> visit)
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            Visit(roots[i], visit);
+        }
+    }
+
     private static void Visit(SceneObject obj, Action<SceneObject> visit)
     {
         if (obj.IsDestroyed)
@@ -311,9 +332,10 @@ public sealed class SceneManager
             return;
         }
         visit(obj);
-        foreach (var child in obj.Children.ToArray())
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Visit(child, visit);
+            Visit(children[i], visit);
         }
     }
 }

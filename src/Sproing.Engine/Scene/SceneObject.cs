@@ -1,3 +1,4 @@
+using System.Numerics;
 using Sproing.Engine.Loop;
 
 namespace Sproing.Engine.Scene;
@@ -164,12 +165,34 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Makes this object a child of another (or a root when null); with keepWorldPlacement it stays where it is on screen.</summary>
+    public void SetParent(SceneObject? newParent, bool keepWorldPlacement)
+    {
+        if (!keepWorldPlacement)
+        {
+            SetParent(newParent);
+            return;
+        }
+        var position = Transform.Position;
+        var rotation = Transform.Rotation;
+        var scale = Transform.LossyScale;
+        SetParent(newParent);
+        Transform.Position = position;
+        Transform.Rotation = rotation;
+        var parentScale = newParent?.Transform.LossyScale ?? Vector3.One;
+        Transform.LocalScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), Divide(scale.Z, parentScale.Z));
+    }
+
     /// <summary>Makes this object a child of another (or a root when null), keeping its local placement.</summary>
     public void SetParent(SceneObject? newParent)
     {
         if (ReferenceEquals(newParent, parent))
         {
             return;
+        }
+        if (newParent is not null && newParent.IsDestroyed)
+        {
+            throw new InvalidOperationException($"Cannot parent '{Name}' under '{newParent.Name}': that object was destroyed.");
         }
         for (var p = newParent; p is not null; p = p.parent)
         {
@@ -246,6 +269,8 @@ public sealed class SceneObject
         ArgumentNullException.ThrowIfNull(obj);
         obj.Engine.Lifecycle.Destroy(obj);
     }
+
+    private static float Divide(float value, float by) => by == 0f ? value : value / by;
 
     internal void SetSceneRecursive(Scene scene)
     {

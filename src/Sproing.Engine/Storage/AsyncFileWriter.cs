@@ -93,11 +93,17 @@ public sealed class AsyncFileWriter : IDisposable
                 pending.Remove(path);
                 busy = true;
             }
-            WriteNow(path, bytes);
-            lock (gate)
+            try
             {
-                busy = false;
-                Monitor.PulseAll(gate);
+                WriteNow(path, bytes);
+            }
+            finally
+            {
+                lock (gate)
+                {
+                    busy = false;
+                    Monitor.PulseAll(gate);
+                }
             }
         }
     }
@@ -109,11 +115,19 @@ public sealed class AsyncFileWriter : IDisposable
         {
             AtomicFile.WriteAllBytes(path, bytes);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex)
         {
+            // Nothing may escape the worker thread: an unhandled exception there ends the process.
             error = ex;
             Log.Warning($"Could not save {path}: {ex.Message}. The game keeps the data in memory and tries again at the next save.");
         }
-        Completed?.Invoke(path, error);
+        try
+        {
+            Completed?.Invoke(path, error);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text;
 
 namespace Sproing.Engine.Storage;
@@ -12,6 +13,7 @@ public static class AtomicFile
     public const string CorruptSuffix = ".corrupt";
 
     private static readonly UTF8Encoding utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    private static readonly ConcurrentDictionary<string, object> locks = new(StringComparer.Ordinal);
 
     /// <summary>The backup path of a file.</summary>
     public static string BackupPath(string path) => path + BackupSuffix;
@@ -25,21 +27,32 @@ public static class AtomicFile
         ArgumentException.ThrowIfNullOrEmpty(path);
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(folder);
-        var temp = full + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+        // The temporary names are fixed per target, so two threads saving one file must take turns.
+        lock (locks.GetOrAdd(full, static _ => new object()))
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            Directory.CreateDirectory(folder);
+            var temp = full + ".tmp";
+            try
+            {
+                using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+                {
+                    stream.Write(bytes);
+                    stream.Flush(flushToDisk: true);
+                }
+                if (File.Exists(full))
+                {
+                    // Copy, not move, so the target itself never disappears, even for an instant.
+                    var backupTemp = BackupPath(full) + ".tmp";
+                    File.Copy(full, backupTemp, overwrite: true);
+                    File.Move(backupTemp, BackupPath(full), overwrite: true);
+                }
+                File.Move(temp, full, overwrite: true);
+            }
+            finally
+            {
+                TryDelete(temp);
+            }
         }
-        if (File.Exists(full))
-        {
-            // Copy, not move, so the target itself never disappears, even for an instant.
-            var backupTemp = BackupPath(full) + ".tmp";
-            File.Copy(full, backupTemp, overwrite: true);
-            File.Move(backupTemp, BackupPath(full), overwrite: true);
-        }
-        File.Move(temp, full, overwrite: true);
     }
 
     /// <summary>Reads the file's text, or null when it does not exist.</summary>
@@ -91,6 +104,21 @@ public static class AtomicFile
     {
         MoveIfExists(path, path + CorruptSuffix);
         MoveIfExists(BackupPath(path), BackupPath(path) + CorruptSuffix);
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            if (File.Exists(file))
+            {
+                File.Delete(file);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A stale temporary file is harmless: the next write replaces it.
+        }
     }
 
     private static void MoveIfExists(string from, string to)

@@ -13,7 +13,7 @@ public sealed class SettingsStore
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly string? path;
     private bool dirty;
-    private bool warnedUnwritable;
+    private bool writeFailed;
 
     /// <summary>Opens the store kept in folder; null keeps it in memory only.</summary>
     public SettingsStore(string? folder)
@@ -65,6 +65,9 @@ public sealed class SettingsStore
         dirty = true;
     }
 
+    /// <summary>True once a save failed; the store then stays in memory for the rest of the run.</summary>
+    public bool IsInMemoryOnly => path is null || writeFailed;
+
     /// <summary>Writes the store to its file when it changed.</summary>
     public void Save()
     {
@@ -73,7 +76,7 @@ public sealed class SettingsStore
             return;
         }
         dirty = false;
-        if (path is null)
+        if (path is null || writeFailed)
         {
             return;
         }
@@ -83,11 +86,9 @@ public sealed class SettingsStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            if (!warnedUnwritable)
-            {
-                warnedUnwritable = true;
-                Log.Warning($"Settings could not be saved to {path}: {ex.Message}. Settings are kept in memory for this run.");
-            }
+            // Retrying every frame that changes a setting would only repeat the failure.
+            writeFailed = true;
+            Log.Warning($"Settings could not be saved to {path}: {ex.Message}. Settings are kept in memory for this run.");
         }
     }
 
@@ -131,20 +132,33 @@ public sealed class SettingsStore
                 break;
             case AtomicReadSource.Backup:
                 Fill(result.Value!);
-                Log.Warning($"Settings file {path} could not be read ({result.Problem}); the previous copy was used.");
+                // The bad copy goes aside, so the next save does not copy it over the good backup.
+                var kept = SetAside(path, path);
+                Log.Warning($"Settings file {path} could not be read ({result.Problem}); the previous copy was used{(kept is null ? string.Empty : " and the bad file " + kept)}.");
                 dirty = true;
                 break;
             case AtomicReadSource.Unreadable:
-                try
-                {
-                    File.Move(path, path + AtomicFile.CorruptSuffix, overwrite: true);
-                }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-                {
-                    Log.Warning($"Could not set aside {path}: {ex.Message}.");
-                }
-                Log.Warning($"Settings file {path} does not parse ({result.Problem}); it was set aside as {FileName}{AtomicFile.CorruptSuffix} and default settings are used.");
+                var fate = SetAside(path, File.Exists(path) ? path : AtomicFile.BackupPath(path)) ?? "was left in place";
+                Log.Warning($"Settings file {path} does not parse ({result.Problem}); it {fate} and default settings are used.");
                 break;
+        }
+    }
+
+    // Returns what happened to the file, for the one warning; null when there was nothing to move.
+    private static string? SetAside(string path, string source)
+    {
+        if (!File.Exists(source))
+        {
+            return null;
+        }
+        try
+        {
+            File.Move(source, path + AtomicFile.CorruptSuffix, overwrite: true);
+            return $"was set aside as {FileName}{AtomicFile.CorruptSuffix}";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"could not be set aside ({ex.Message})";
         }
     }
 

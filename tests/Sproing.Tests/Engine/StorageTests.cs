@@ -1,0 +1,169 @@
+using System.Text;
+using Sproing.Engine.Diagnostics;
+using Sproing.Engine.Storage;
+
+namespace Sproing.Tests.Engine;
+
+// Log-reading tests share the process-wide log, so they run with the other game tests, one at a time.
+[Collection("Game")]
+public sealed class StorageTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "sproing-storage-" + Guid.NewGuid().ToString("N"));
+
+    public StorageTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void AnAtomicWriteKeepsThePreviousVersionAsBackupAndLeavesNoTemporaryFile()
+    {
+        var file = Path.Combine(folder, "sub", "Score.json");
+        AtomicFile.WriteAllText(file, "one");
+        AtomicFile.WriteAllText(file, "二");
+        Assert.Equal("二", File.ReadAllText(file, Encoding.UTF8));
+        Assert.Equal("one", AtomicFile.ReadBackupText(file));
+        Assert.Equal(new[] { "Score.json", "Score.json.bak" }, Directory.GetFiles(Path.GetDirectoryName(file)!).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("good", null, AtomicReadSource.Main, "good")]
+    [InlineData("bad", "good", AtomicReadSource.Backup, "good")]
+    [InlineData(null, "good", AtomicReadSource.Backup, "good")]
+    [InlineData("bad", "bad", AtomicReadSource.Unreadable, null)]
+    [InlineData(null, null, AtomicReadSource.None, null)]
+    public void AReadFallsBackToTheBackupWhenTheFileIsMissingOrBad(string? main, string? backup, AtomicReadSource source, string? value)
+    {
+        var file = Path.Combine(folder, "Character.json");
+        if (main is not null)
+        {
+            File.WriteAllText(file, main);
+        }
+        if (backup is not null)
+        {
+            File.WriteAllText(AtomicFile.BackupPath(file), backup);
+        }
+        var result = AtomicFile.Read(file, text => text == "good" ? text : throw new FormatException("not good"));
+        Assert.Equal(source, result.Source);
+        Assert.Equal(value, result.Value);
+    }
+
+    [Fact]
+    public void SettingsSurviveARestartWithTheirKinds()
+    {
+        var store = new SettingsStore(folder);
+        store.SetInt("UI_SoundOff", 6);
+        store.SetFloat("volume", 0.25f);
+        store.SetString("OnTimeString", "2024-01-02 03:04:05");
+        store.SetString("name", "小明");
+        store.SetInt("gone", 1);
+        store.DeleteKey("gone");
+        store.Save();
+        Assert.False(store.IsDirty);
+
+        var again = new SettingsStore(folder);
+        Assert.Equal(6, again.GetInt("UI_SoundOff"));
+        Assert.Equal(0.25f, again.GetFloat("volume"));
+        Assert.Equal("小明", again.GetString("name"));
+        Assert.Equal("2024-01-02 03:04:05", again.GetString("OnTimeString"));
+        Assert.False(again.HasKey("gone"));
+        Assert.Equal(7, again.GetInt("volume", 7)); // another kind reads as the default
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"a\": {\"int\": \"text\"}}")]
+    [InlineData("{\"a\": {\"colour\": 1}}")]
+    public void ACorruptSettingsFileIsSetAsideWithOneWarningAndDefaultsAreUsed(string content)
+    {
+        using var log = new LogRecorder();
+        var file = Path.Combine(folder, SettingsStore.FileName);
+        File.WriteAllText(file, content);
+
+        var store = new SettingsStore(folder);
+        Assert.False(store.HasKey("a"));
+        Assert.Equal(content, File.ReadAllText(file + ".corrupt"));
+        Assert.False(File.Exists(file));
+        Assert.Single(log.Of(LogKind.Warning), m => m.Contains("settings.json.corrupt", StringComparison.Ordinal));
+
+        store.SetInt("a", 1);
+        store.Save();
+        Assert.Equal(1, new SettingsStore(folder).GetInt("a"));
+    }
+
+    [Fact]
+    public void ACorruptSettingsFileWithAGoodBackupUsesTheBackup()
+    {
+        var store = new SettingsStore(folder);
+        store.SetInt("a", 1);
+        store.Save();
+        store.SetInt("a", 2);
+        store.Save();
+        var file = Path.Combine(folder, SettingsStore.FileName);
+        File.WriteAllText(file, "{ torn");
+
+        using var log = new LogRecorder();
+        var again = new SettingsStore(folder);
+        Assert.Equal(1, again.GetInt("a"));
+        Assert.Single(log.Of(LogKind.Warning));
+        again.Save();
+        Assert.Equal(1, new SettingsStore(folder).GetInt("a"));
+        Assert.Equal("{ torn", File.ReadAllText(file + ".corrupt"));
+    }
+
+    [Fact]
+    public void AnUnwritableFolderKeepsSettingsInMemoryWithOneWarning()
+    {
+        var blocker = Path.Combine(folder, "file");
+        File.WriteAllText(blocker, "x");
+        using var log = new LogRecorder();
+        var store = new SettingsStore(Path.Combine(blocker, "data"));
+        for (var i = 0; i < 3; i++)
+        {
+            store.SetInt("n", i);
+            store.Save();
+        }
+        Assert.Equal(2, store.GetInt("n"));
+        Assert.True(store.IsInMemoryOnly);
+        Assert.Single(log.Of(LogKind.Warning));
+    }
+
+    [Fact]
+    public void TheWriterLandsTheNewestBytesOfEachPathAndSurvivesAFailedWrite()
+    {
+        using var log = new LogRecorder();
+        var writer = new AsyncFileWriter();
+        var landed = new List<(string Path, Exception? Error)>();
+        writer.Completed += (path, error) =>
+        {
+            lock (landed)
+            {
+                landed.Add((path, error));
+            }
+        };
+        var a = Path.Combine(folder, "a.json");
+        var b = Path.Combine(folder, "b.json");
+        var blocked = Path.Combine(folder, "blocker", "c.json");
+        File.WriteAllText(Path.Combine(folder, "blocker"), "a file where a folder should be");
+        for (var i = 0; i < 50; i++)
+        {
+            writer.Enqueue(a, Encoding.UTF8.GetBytes("a" + i));
+        }
+        writer.Enqueue(blocked, new byte[] { 1 });
+        writer.Enqueue(b, Encoding.UTF8.GetBytes("b"));
+        writer.Enqueue(a, Encoding.UTF8.GetBytes("a-last"));
+        Assert.True(writer.Flush(TimeSpan.FromSeconds(10)));
+
+        Assert.Equal("a-last", File.ReadAllText(a));
+        Assert.Equal("b", File.ReadAllText(b));
+        lock (landed)
+        {
+            Assert.Contains(landed, l => l.Path == blocked && l.Error is not null);
+            Assert.Equal(b, landed.FindLast(l => l.Path != a).Path); // the failure did not stop the worker
+        }
+        Assert.Single(log.Of(LogKind.Warning), m => m.Contains("c.json", StringComparison.Ordinal));
+        writer.Dispose();
+        writer.Enqueue(a, Encoding.UTF8.GetBytes("after"));
+        Assert.Equal("after", File.ReadAllText(a));
+    }
+}
