@@ -17,6 +17,7 @@ public sealed class GameEngine
     private readonly List<IFrameSystem> systems = new();
     private bool quitDone;
     private bool shutDown;
+    private bool launchNotified;
 
     /// <summary>Creates an engine on the calling thread, which becomes the main thread, and makes it current.</summary>
     public GameEngine(EngineOptions? options = null)
@@ -86,6 +87,12 @@ public sealed class GameEngine
     /// <summary>Whether the game keeps running while in the background.</summary>
     public bool RunInBackground { get; set; }
 
+    /// <summary>
+    /// When set, the first frame tells every component that the app came to the foreground (pause hooks with false),
+    /// as mobile platforms do once at launch; games written for them expect that first notification.
+    /// </summary>
+    public bool SendsLaunchNotification { get; set; }
+
     /// <summary>True while the app is in the background.</summary>
     public bool IsPaused { get; private set; }
 
@@ -119,6 +126,11 @@ public sealed class GameEngine
         Input.BeginFrame();
         Messages.Deliver();
         Lifecycle.RunStarts();
+        if (SendsLaunchNotification && !launchNotified)
+        {
+            launchNotified = true;
+            Lifecycle.PauseAll(false);
+        }
         Lifecycle.RunUpdates();
         Routines.RunFrame();
         Calls.RunFrame();

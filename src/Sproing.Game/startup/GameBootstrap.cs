@@ -17,6 +17,8 @@ public static class GameBootstrap
     public static void Start(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        // The start-up's pause filter drops the launch notification; without it the first real pause would be lost.
+        engine.SendsLaunchNotification = true;
         engine.Scenes.Register(new DelegateSceneSource("Start", BuildStartScene));
         engine.Scenes.Register(new DelegateSceneSource("Game", BuildGameScene));
         engine.Scenes.Load(StartScene);

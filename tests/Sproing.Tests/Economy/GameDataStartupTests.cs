@@ -22,16 +22,12 @@ public class GameDataStartupTests
     }
 
     [Fact]
-    public void TheSecondPauseSavesAndTheQuitStoresTheQuitTime()
+    public void TheFirstRealPauseSavesAndTheQuitStoresTheQuitTime()
     {
         using var host = new HeadlessHost();
         GameBootstrap.Start(host.Engine);
-        host.Step();
+        host.Step(); // the launch notification of the first frame is dropped by the start-up's filter
         LevelUp.Instance.SaveScore("77");
-        host.SetPaused(true); // the first notification of a run is not a real pause
-        host.SetPaused(false);
-        host.Engine.Files.Flush(TimeSpan.FromSeconds(5));
-        Assert.False(File.Exists(Path.Combine(host.DataPath, "Score.json")));
 
         host.SetPaused(true);
         host.Engine.Files.Flush(TimeSpan.FromSeconds(5));
