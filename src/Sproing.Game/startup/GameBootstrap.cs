@@ -1,6 +1,5 @@
-using Game;
 using Sproing.Engine.Loop;
-using Sproing.Engine.Scene;
+using Sproing.Engine.Templates;
 
 namespace Sproing.Game;
 
@@ -19,22 +18,10 @@ public static class GameBootstrap
         ArgumentNullException.ThrowIfNull(engine);
         // The start-up's pause filter drops the launch notification; without it the first real pause would be lost.
         engine.SendsLaunchNotification = true;
-        engine.Scenes.Register(new DelegateSceneSource("Start", BuildStartScene));
-        engine.Scenes.Register(new DelegateSceneSource("Game", BuildGameScene));
+        // Scenes are data under assets/Scenes; their components are the game's types.
+        TypeRegistry.Register(typeof(GameBootstrap).Assembly);
+        engine.Scenes.Register(new JsonSceneSource("Start"));
+        engine.Scenes.Register(new JsonSceneSource("Game"));
         engine.Scenes.Load(StartScene);
-    }
-
-    private static void BuildStartScene(GameEngine engine)
-    {
-        // The logger comes first so that the start-up's own messages reach the log file.
-        new SceneObject("VexLog", engine).AddComponent<VexLog>();
-        var start = new SceneObject("FrameWorkStart", engine);
-        start.AddComponent<FrameWorkStart>();
-        start.AddComponent<TitleCard>();
-    }
-
-    private static void BuildGameScene(GameEngine engine)
-    {
-        // The game scene's layout arrives with the gameplay.
     }
 }
