@@ -1,0 +1,220 @@
+using System.Numerics;
+using Raylib_cs;
+using Sproing.Desktop.Audio;
+using Sproing.Desktop.Cli;
+using Sproing.Desktop.Hosting;
+using Sproing.Desktop.Rendering;
+using Sproing.Desktop.Text;
+using Sproing.Engine.Loop;
+using Sproing.Engine.Resources;
+
+namespace Sproing.Desktop.Window;
+
+/// <summary>Runs the game in a raylib window: letterboxed portrait canvas, mouse as finger, pause on minimise.</summary>
+internal sealed class WindowHost
+{
+    private const int MinimumWidth = 270;
+    private const int MinimumHeight = 480;
+
+    private readonly DesktopOptions options;
+    private readonly string? dataPath;
+    private readonly TextWriter output;
+    private readonly TextWriter error;
+    private readonly PointerFeed pointer = new();
+    private bool wasFocused = true;
+    private bool hidden;
+    private double pendingRealTime;
+
+    public WindowHost(DesktopOptions options, string? dataPath, TextWriter output, TextWriter error)
+    {
+        this.options = options ?? throw new ArgumentNullException(nameof(options));
+        this.dataPath = dataPath;
+        this.output = output ?? throw new ArgumentNullException(nameof(output));
+        this.error = error ?? throw new ArgumentNullException(nameof(error));
+    }
+
+    /// <summary>Opens the window, plays until it closes (or --frames is reached) and returns the exit code.</summary>
+    public int Run(StopSignal stop)
+    {
+        ArgumentNullException.ThrowIfNull(stop);
+        if (X11Probe.Problem() is { } problem)
+        {
+            error.WriteLine($"Sproing could not open its window: {problem}. Run it from a desktop session, under xvfb-run, or with --headless.");
+            return ExitCodes.Failure;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(WindowSizing.DefaultWidth, WindowSizing.DefaultHeight, Sproing.Game.GameInfo.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            error.WriteLine("Sproing could not open its window: the display did not accept an OpenGL 3.3 window. Try --headless.");
+            return ExitCodes.Failure;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        FitToMonitor();
+        using var audio = new AudioDevice();
+        audio.Open();
+        TextRenderer? text = null;
+        RaylibRenderBackend? backend = null;
+        try
+        {
+            text = TextRenderer.Load(new ResourceStore(ResourceStore.DefaultRoot()));
+            backend = new RaylibRenderBackend(text);
+            var engine = GameLauncher.Start(dataPath, error);
+            engine.Backend = backend;
+            var frameRate = engine.TargetFrameRate;
+            Raylib.SetTargetFPS(frameRate);
+            var steps = 0;
+            while (!engine.QuitRequested && !stop.Requested && !Raylib.WindowShouldClose())
+            {
+                if (RunFrame(engine, backend))
+                {
+                    steps++;
+                }
+                if (engine.TargetFrameRate != frameRate)
+                {
+                    frameRate = engine.TargetFrameRate;
+                    Raylib.SetTargetFPS(frameRate);
+                }
+                if (options.Frames is int limit && steps >= limit)
+                {
+                    break;
+                }
+            }
+            var screenshotOk = options.Screenshot is null || WriteScreenshot(backend, options.Screenshot);
+            var code = GameLauncher.Finish(engine);
+            return code == ExitCodes.Ok && !screenshotOk ? ExitCodes.Failure : code;
+        }
+        finally
+        {
+            backend?.Dispose();
+            text?.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (width, height) = WindowSizing.FitToMonitor(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (width != WindowSizing.DefaultWidth || height != WindowSizing.DefaultHeight)
+        {
+            Raylib.SetWindowSize(width, height);
+        }
+    }
+
+    // One pass of the window loop; true when the engine stepped.
+    private bool RunFrame(GameEngine engine, RaylibRenderBackend backend)
+    {
+        var realDelta = (double)Raylib.GetFrameTime();
+        TrackWindowState(engine);
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (Raylib.IsWindowFocused())
+        {
+            FeedInput(engine, box);
+        }
+        var takeScreenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        var stepped = false;
+        if (hidden && !engine.RunInBackground)
+        {
+            // The app is in the background: its clocks wait, real time is handed over on return.
+            pendingRealTime += realDelta;
+        }
+        else
+        {
+            engine.Step(realDelta + pendingRealTime);
+            pendingRealTime = 0;
+            stepped = true;
+        }
+        Present(backend, box);
+        if (takeScreenshot)
+        {
+            SaveScreenshot(engine, backend);
+        }
+        return stepped;
+    }
+
+    private void TrackWindowState(GameEngine engine)
+    {
+        var nowHidden = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+        if (nowHidden != hidden)
+        {
+            hidden = nowHidden;
+            engine.SetPaused(nowHidden);
+        }
+        var focused = Raylib.IsWindowFocused();
+        if (wasFocused && !focused)
+        {
+            // Releases arrive nowhere once focus is gone, so let go of everything now.
+            engine.Input.ReleaseAll();
+            pointer.Reset();
+        }
+        wasFocused = focused;
+    }
+
+    private void FeedInput(GameEngine engine, Letterbox box)
+    {
+        var input = engine.Input;
+        var keys = KeyMap.Keys;
+        for (var i = 0; i < keys.Length; i++)
+        {
+            input.SetKey(keys[i].Engine, Raylib.IsKeyDown(keys[i].Raylib));
+        }
+        var mouse = box.ToDesign(Raylib.GetMousePosition());
+        pointer.Apply(input, Raylib.IsMouseButtonDown(MouseButton.Left), mouse, box.OnCanvas(mouse), Raylib.IsKeyDown(KeyboardKey.Space));
+    }
+
+    private static void Present(RaylibRenderBackend backend, Letterbox box)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        var canvas = backend.Canvas.Texture;
+        // Render textures are stored bottom-up: a negative source height flips the canvas.
+        var source = new Rectangle(0, 0, canvas.Width, -canvas.Height);
+        var target = new Rectangle(box.Offset.X, box.Offset.Y, box.ScaledSize.X, box.ScaledSize.Y);
+        Raylib.DrawTexturePro(canvas, source, target, Vector2.Zero, 0f, Color.White);
+        Raylib.EndDrawing();
+    }
+
+    private void SaveScreenshot(GameEngine engine, RaylibRenderBackend backend)
+    {
+        if (dataPath is null)
+        {
+            error.WriteLine("Sproing: no screenshot saved, the data folder cannot be written in this run.");
+            return;
+        }
+        var path = ScreenshotFiles.NextPath(dataPath, DateTime.Now, File.Exists);
+        try
+        {
+            engine.Files.Enqueue(path, backend.EncodePng());
+            output.WriteLine("Screenshot: " + path);
+        }
+        catch (IOException ex)
+        {
+            error.WriteLine("Sproing: no screenshot saved: " + ex.Message);
+        }
+    }
+
+    private bool WriteScreenshot(RaylibRenderBackend backend, string file)
+    {
+        try
+        {
+            var full = Path.GetFullPath(file);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllBytes(full, backend.EncodePng());
+            output.WriteLine("Screenshot: " + full);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"Sproing: the screenshot {file} could not be written: {ex.Message}");
+            return false;
+        }
+    }
+}
