@@ -7,13 +7,14 @@ namespace Sproing.Desktop.Hosting;
 /// <summary>Creates the engine of a desktop run and starts the game in it.</summary>
 internal static class GameLauncher
 {
-    /// <summary>Makes the engine on the calling thread (the main thread), mirrors warnings to error, and boots the game.</summary>
+    /// <summary>Makes the engine on the calling thread (the main thread), mirrors errors to the console, and boots the game.</summary>
+    /// <remarks>Warnings stay in the game's log file: the console is for what a player must know.</remarks>
     public static GameEngine Start(string? dataPath, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(error);
         Log.Echo = (message, kind) =>
         {
-            if (kind != LogKind.Log)
+            if (kind is LogKind.Error or LogKind.Exception or LogKind.Assert)
             {
                 error.WriteLine($"[{kind}] {message}");
             }

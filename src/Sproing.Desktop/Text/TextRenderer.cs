@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
-using Sproing.Engine.Diagnostics;
 using Sproing.Engine.Resources;
 
 namespace Sproing.Desktop.Text;
@@ -44,10 +43,11 @@ internal sealed class TextRenderer : IGlyphMetrics, IDisposable
     /// <summary>The atlases in lookup order.</summary>
     public IReadOnlyList<FontAtlas> Atlases => atlases;
 
-    /// <summary>Loads both fonts (needs a window); missing or broken fonts are logged and replaced.</summary>
-    public static TextRenderer Load(ResourceStore resources)
+    /// <summary>Loads both fonts (needs a window); missing or broken fonts are reported to warn and replaced.</summary>
+    public static TextRenderer Load(ResourceStore resources, Action<string> warn)
     {
         ArgumentNullException.ThrowIfNull(resources);
+        ArgumentNullException.ThrowIfNull(warn);
         var gameText = TextCodepoints.GameText(resources);
         gameText.Add(CjkProbe);
         var latinWanted = TextCodepoints.Latin();
@@ -62,7 +62,7 @@ internal sealed class TextRenderer : IGlyphMetrics, IDisposable
         var latin = FontAtlas.Load(Path.Combine(resources.Root, LatinFontAsset), LatinPixelSize, latinWanted.ToArray(), out var latinProblem);
         if (latin is null || !latin.Has('A'))
         {
-            Log.Warning($"Latin text font: {latinProblem ?? "no glyph for 'A'"}; text uses raylib's built-in pixel font.");
+            warn($"Latin text font: {latinProblem ?? "no glyph for 'A'"}; text uses raylib's built-in pixel font.");
             latin?.Dispose();
             latin = FontAtlas.BuiltIn();
         }
@@ -71,7 +71,7 @@ internal sealed class TextRenderer : IGlyphMetrics, IDisposable
         var cjk = FontAtlas.Load(Path.Combine(resources.Root, CjkFontAsset), CjkPixelSize, gameText.ToArray(), out var cjkProblem);
         if (cjk is null || !cjk.Has(CjkProbe))
         {
-            Log.Warning($"Chinese text font: {cjkProblem ?? "no glyph for '中'"}; Chinese characters show as '?'.");
+            warn($"Chinese text font: {cjkProblem ?? "no glyph for '中'"}; Chinese characters show as '?'.");
             cjk?.Dispose();
         }
         else
@@ -89,7 +89,7 @@ internal sealed class TextRenderer : IGlyphMetrics, IDisposable
         }
         if (missing > 0)
         {
-            Log.Warning($"The text fonts lack {missing} of the game's {gameText.Count} characters beyond Latin-1; they show as '?'. Run tools/fonts/subset-fonts.sh.");
+            warn($"The text fonts lack {missing} of the game's {gameText.Count} characters beyond Latin-1; they show as '?'. Run tools/fonts/subset-fonts.sh.");
         }
         return renderer;
     }

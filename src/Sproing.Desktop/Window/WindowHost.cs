@@ -59,7 +59,7 @@ internal sealed class WindowHost
         RaylibRenderBackend? backend = null;
         try
         {
-            text = TextRenderer.Load(new ResourceStore(ResourceStore.DefaultRoot()));
+            text = TextRenderer.Load(new ResourceStore(ResourceStore.DefaultRoot()), WarnFonts);
             backend = new RaylibRenderBackend(text);
             var engine = GameLauncher.Start(dataPath, error);
             engine.Backend = backend;
@@ -93,6 +93,13 @@ internal sealed class WindowHost
             audio.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    private void WarnFonts(string problem)
+    {
+        // A font problem is a broken install; it goes to the console as well as to the log.
+        Sproing.Engine.Diagnostics.Log.Warning(problem);
+        error.WriteLine("Sproing: " + problem);
     }
 
     private static void FitToMonitor()
