@@ -1,12 +1,13 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using Sproing.Engine.Rendering;
 using Sproing.Engine.Resources;
 
 namespace Sproing.Desktop.Text;
 
 /// <summary>Draws text codepoint by codepoint from a Latin atlas and a CJK atlas, wrapping lines, without allocating.</summary>
-internal sealed class TextRenderer : IGlyphMetrics, IDisposable
+internal sealed class TextRenderer : IGlyphMetrics, ITextMetrics, IDisposable
 {
     /// <summary>The Latin font, relative to the assets folder.</summary>
     public const string LatinFontAsset = "Fonts/DejaVuSans.ttf";
@@ -114,8 +115,28 @@ internal sealed class TextRenderer : IGlyphMetrics, IDisposable
         return atlas is null ? 0f : atlas.Advance(index, fontSize);
     }
 
+    /// <inheritdoc />
+    public Vector2 Measure(string text, float fontSize, float wrapWidth = 0f)
+    {
+        if (string.IsNullOrEmpty(text) || fontSize <= 0f)
+        {
+            return Vector2.Zero;
+        }
+        var widest = 0f;
+        var lines = 0;
+        var start = 0;
+        while (start < text.Length)
+        {
+            var end = TextLayout.NextLine(text, start, fontSize, wrapWidth, this, out var next);
+            widest = MathF.Max(widest, LineWidth(text, start, end, fontSize));
+            lines++;
+            start = next;
+        }
+        return new Vector2(widest, (lines - 1) * fontSize * LineSpacing + fontSize);
+    }
+
     /// <summary>Draws text with its top-left corner at position; wrapWidth above zero wraps lines at that width.</summary>
-    public void Draw(string text, Vector2 position, float fontSize, Color tint, float wrapWidth)
+    public void Draw(string text, Vector2 position, float fontSize, Raylib_cs.Color tint, float wrapWidth)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0f)
         {
@@ -141,7 +162,7 @@ internal sealed class TextRenderer : IGlyphMetrics, IDisposable
         }
     }
 
-    private void DrawLine(string text, int start, int end, float x, float lineTop, float fontSize, Color tint)
+    private void DrawLine(string text, int start, int end, float x, float lineTop, float fontSize, Raylib_cs.Color tint)
     {
         var baseline = lineTop + lineAscentShare * fontSize;
         var i = start;
@@ -157,6 +178,19 @@ internal sealed class TextRenderer : IGlyphMetrics, IDisposable
             atlas.Draw(index, x, baseline - atlas.AscentShare * fontSize, fontSize, tint);
             x += atlas.Advance(index, fontSize);
         }
+    }
+
+    private float LineWidth(string text, int start, int end, float fontSize)
+    {
+        var width = 0f;
+        var i = start;
+        while (i < end)
+        {
+            Rune.DecodeFromUtf16(text.AsSpan(i, end - i), out var rune, out var length);
+            i += length;
+            width += Advance(rune.Value, fontSize);
+        }
+        return width;
     }
 
     private FontAtlas? Resolve(int codepoint, out int index)

@@ -63,6 +63,7 @@ internal sealed class WindowHost
             backend = new RaylibRenderBackend(text);
             var engine = GameLauncher.Start(dataPath, error);
             engine.Backend = backend;
+            engine.TextMetrics = text;
             var frameRate = engine.TargetFrameRate;
             Raylib.SetTargetFPS(frameRate);
             var steps = 0;
@@ -118,14 +119,10 @@ internal sealed class WindowHost
         var realDelta = (double)Raylib.GetFrameTime();
         TrackWindowState(engine);
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var takeScreenshot = false;
         if (Raylib.IsWindowFocused())
         {
-            FeedInput(engine, box);
-        }
-        var takeScreenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            Raylib.ToggleBorderlessWindowed();
+            takeScreenshot = FeedInput(engine, box);
         }
         var stepped = false;
         if (hidden && !engine.RunInBackground)
@@ -165,16 +162,40 @@ internal sealed class WindowHost
         wasFocused = focused;
     }
 
-    private void FeedInput(GameEngine engine, Letterbox box)
+    // Feeds keys and pointer; true when F12 asked for a screenshot.
+    private bool FeedInput(GameEngine engine, Letterbox box)
     {
         var input = engine.Input;
         var keys = KeyMap.Keys;
+        var screenshot = false;
+        var spaceTapped = false;
+        // The queue keeps taps shorter than a frame, which polling the key state would miss.
+        for (var pressed = (KeyboardKey)Raylib.GetKeyPressed(); pressed != KeyboardKey.Null; pressed = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            for (var i = 0; i < keys.Length; i++)
+            {
+                if (keys[i].Raylib == pressed)
+                {
+                    input.SetKey(keys[i].Engine, true);
+                }
+            }
+            if (pressed == KeyboardKey.F11)
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+            screenshot |= pressed == KeyboardKey.F12;
+            spaceTapped |= pressed == KeyboardKey.Space;
+        }
         for (var i = 0; i < keys.Length; i++)
         {
-            input.SetKey(keys[i].Engine, Raylib.IsKeyDown(keys[i].Raylib));
+            if (!Raylib.IsKeyDown(keys[i].Raylib))
+            {
+                input.SetKey(keys[i].Engine, false);
+            }
         }
         var mouse = box.ToDesign(Raylib.GetMousePosition());
-        pointer.Apply(input, Raylib.IsMouseButtonDown(MouseButton.Left), mouse, box.OnCanvas(mouse), Raylib.IsKeyDown(KeyboardKey.Space));
+        pointer.Apply(input, Raylib.IsMouseButtonDown(MouseButton.Left), mouse, box.OnCanvas(mouse), spaceTapped || Raylib.IsKeyDown(KeyboardKey.Space));
+        return screenshot;
     }
 
     private static void Present(RaylibRenderBackend backend, Letterbox box)
