@@ -44,7 +44,7 @@ internal sealed class WindowHost
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(WindowSizing.DefaultWidth, WindowSizing.DefaultHeight, Sproing.Game.GameInfo.Title);
+        OpenWindowWithoutBuiltInCapture();
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine("Sproing could not open its window: the display did not accept an OpenGL 3.3 window. Try --headless.");
@@ -93,6 +93,26 @@ internal sealed class WindowHost
             text?.Dispose();
             audio.Dispose();
             Raylib.CloseWindow();
+        }
+    }
+
+    // The shipped raylib saves "screenshotNNN.png" into the working directory it saw when the window opened whenever F12
+    // goes down (a build-time feature). Opening the window inside a folder that is removed right after leaves that
+    // capture nowhere to write, so F12 only takes the game's own screenshot into the data folder.
+    private static void OpenWindowWithoutBuiltInCapture()
+    {
+        var original = Directory.GetCurrentDirectory();
+        var decoy = Path.Combine(Path.GetTempPath(), "sproing-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(decoy);
+        try
+        {
+            Directory.SetCurrentDirectory(decoy);
+            Raylib.InitWindow(WindowSizing.DefaultWidth, WindowSizing.DefaultHeight, Sproing.Game.GameInfo.Title);
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(original);
+            Directory.Delete(decoy, recursive: true);
         }
     }
 
