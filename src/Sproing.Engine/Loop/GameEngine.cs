@@ -81,6 +81,9 @@ public sealed class GameEngine
     /// <summary>The backend that draws each frame; null draws nothing.</summary>
     public IRenderBackend? Backend { get; set; }
 
+    /// <summary>Text measurement matching the backend's fonts; null when the host draws no text (headless).</summary>
+    public ITextMetrics? TextMetrics { get; set; }
+
     /// <summary>Frames per second the host aims for.</summary>
     public int TargetFrameRate { get; set; } = 60;
 

@@ -1,0 +1,144 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.Globalization;
+using System.Reflection;
+
+namespace Sproing.Desktop.Cli;
+
+/// <summary>The desktop build's command line: parses, prints help, version and errors, and says how to run.</summary>
+internal sealed class DesktopCommandLine
+{
+    private const int HelpWidth = 100;
+    private static readonly string[] helpArgs = { "--help" };
+
+    private readonly RootCommand root;
+    private readonly Option<string> dataDir = new("--data-dir") { HelpName = "DIR", Description = "Folder for settings, save files, logs and screenshots (default: $XDG_DATA_HOME/sproing or ~/.local/share/sproing)." };
+    private readonly Option<bool> headless = new("--headless") { Description = "Run the game without window, GPU or audio at fixed 1/60 s frames (600 frames unless --frames says otherwise)." };
+    private readonly Option<int> frames = new("--frames") { HelpName = "N", Description = "Quit after N frames." };
+    private readonly Option<string> screenshot = new("--screenshot") { HelpName = "FILE", Description = "Write the last frame as a PNG file (needs a window)." };
+
+    // Accepted so that scripts written for later builds get a clear answer instead of a usage error.
+    private readonly Option<string> lang = new("--lang") { HelpName = "en|zh", Description = "Interface language (not available yet in this build)." };
+    private readonly Option<string> ads = new("--ads") { HelpName = "simulated|off", Description = "Advertising mode (not available yet in this build)." };
+    private readonly Option<string> scene = new("--scene") { HelpName = "NAME", Description = "Open one scene alone (not available yet in this build)." };
+    private readonly Option<int> benchFrames = new("--bench-frames") { HelpName = "N", Description = "Measure N frames and print frame-time figures (not available yet in this build)." };
+
+    public DesktopCommandLine()
+    {
+        root = new RootCommand("Sproing: flip the stick figures on the trampoline and land them.");
+        frames.Validators.Add(static r =>
+        {
+            if (r.Tokens.Count > 0 && int.TryParse(r.Tokens[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n < 1)
+            {
+                r.AddError("--frames must be 1 or more.");
+            }
+        });
+        root.Options.Add(dataDir);
+        root.Options.Add(headless);
+        root.Options.Add(frames);
+        root.Options.Add(screenshot);
+        root.Options.Add(lang);
+        root.Options.Add(ads);
+        root.Options.Add(scene);
+        root.Options.Add(benchFrames);
+    }
+
+    /// <summary>The version text printed by --version.</summary>
+    public static string VersionText
+    {
+        get
+        {
+            var assembly = typeof(DesktopCommandLine).Assembly;
+            var version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+                ?? assembly.GetName().Version?.ToString()
+                ?? "unknown";
+            // The build appends "+<commit>"; a short commit reads better.
+            var plus = version.IndexOf('+', StringComparison.Ordinal);
+            if (plus >= 0)
+            {
+                var commit = version[(plus + 1)..];
+                version = version[..plus] + " (" + (commit.Length > 7 ? commit[..7] : commit) + ")";
+            }
+            return "Sproing " + version;
+        }
+    }
+
+    /// <summary>Parses args; help and version go to output, errors and usage to error.</summary>
+    public CommandLineOutcome Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
+        var result = root.Parse(args);
+        if (result.Action is HelpAction)
+        {
+            WriteHelp(output);
+            return CommandLineOutcome.Exit(ExitCodes.Ok);
+        }
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors)
+            {
+                error.WriteLine(e.Message);
+            }
+            error.WriteLine();
+            WriteHelp(error);
+            return CommandLineOutcome.Exit(ExitCodes.Usage);
+        }
+        if (HasVersion(result))
+        {
+            output.WriteLine(VersionText);
+            return CommandLineOutcome.Exit(ExitCodes.Ok);
+        }
+        foreach (var later in new Option[] { lang, ads, scene, benchFrames })
+        {
+            if (result.GetResult(later) is not null)
+            {
+                error.WriteLine($"option {later.Name} is not available yet in this build");
+                return CommandLineOutcome.Exit(ExitCodes.Usage);
+            }
+        }
+        var options = new DesktopOptions
+        {
+            DataDir = result.GetValue(dataDir),
+            Headless = result.GetValue(headless),
+            Frames = result.GetResult(frames) is null ? null : result.GetValue(frames),
+            Screenshot = result.GetValue(screenshot),
+        };
+        if (options.Headless && options.Screenshot is not null)
+        {
+            error.WriteLine("--screenshot needs a window: a headless run has no GPU to draw with. Drop --headless or --screenshot.");
+            return CommandLineOutcome.Exit(ExitCodes.Usage);
+        }
+        if (options.Screenshot is not null && options.Screenshot.Trim().Length == 0)
+        {
+            error.WriteLine("--screenshot needs a file name.");
+            return CommandLineOutcome.Exit(ExitCodes.Usage);
+        }
+        return CommandLineOutcome.Run(options);
+    }
+
+    /// <summary>Writes the usage text.</summary>
+    public void WriteHelp(TextWriter writer)
+    {
+        foreach (var option in root.Options)
+        {
+            if (option is HelpOption { Action: HelpAction help })
+            {
+                help.MaxWidth = HelpWidth;
+            }
+        }
+        root.Parse(helpArgs).Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+    }
+
+    private bool HasVersion(ParseResult result)
+    {
+        foreach (var option in root.Options)
+        {
+            if (option is VersionOption && result.GetResult(option) is not null)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}

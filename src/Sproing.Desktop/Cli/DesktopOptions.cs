@@ -1,0 +1,20 @@
+namespace Sproing.Desktop.Cli;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record DesktopOptions
+{
+    /// <summary>Frames a headless run steps when --frames is not given.</summary>
+    public const int DefaultHeadlessFrames = 600;
+
+    /// <summary>The data folder given with --data-dir, or null for the default one.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Run without window, GPU or audio.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Quit after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where to write the last frame as PNG, or null.</summary>
+    public string? Screenshot { get; init; }
+}

@@ -1,0 +1,33 @@
+using Sproing.Desktop.Cli;
+using Sproing.Desktop.Hosting;
+using Sproing.Desktop.Window;
+
+namespace Sproing.Desktop;
+
+/// <summary>The desktop build from command line to exit code.</summary>
+internal static class DesktopProgram
+{
+    /// <summary>Parses the command line and runs the game headless or in a window.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var outcome = new DesktopCommandLine().Parse(args, output, error);
+        if (outcome.Options is not { } options)
+        {
+            return outcome.ExitCode;
+        }
+        using var stop = new StopSignal();
+        if (options.Headless)
+        {
+            var headlessData = DataFolderChoice.Resolve(options.DataDir, error);
+            return HeadlessRun.Run(options, headlessData, stop, error);
+        }
+        // Checked before touching the data folder: without a display there is nothing to run.
+        if (!DisplayCheck.HasDisplay())
+        {
+            error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return ExitCodes.Failure;
+        }
+        var dataPath = DataFolderChoice.Resolve(options.DataDir, error);
+        return new WindowHost(options, dataPath, output, error).Run(stop);
+    }
+}

@@ -1,0 +1,34 @@
+using Sproing.Engine.Storage;
+
+namespace Sproing.Desktop.Hosting;
+
+/// <summary>Picks the data folder of a run and falls back to a run without files when it cannot be written.</summary>
+internal static class DataFolderChoice
+{
+    /// <summary>The prepared folder, or null (with one line on error) when it cannot be written.</summary>
+    public static string? Resolve(string? requested, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        var path = string.IsNullOrWhiteSpace(requested) ? DataFolder.DefaultPath() : requested;
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            error.WriteLine(Problem(path, ex.Message));
+            return null;
+        }
+        var reason = DataFolder.Prepare(full);
+        if (reason is null)
+        {
+            return full;
+        }
+        error.WriteLine(Problem(full, reason));
+        return null;
+    }
+
+    private static string Problem(string path, string reason) =>
+        $"Sproing: the data folder {path} cannot be written ({reason.TrimEnd('.')}); the game runs on without saving files (settings stay in memory, no log file, no screenshots).";
+}

@@ -1,0 +1,36 @@
+using Sproing.Engine.Diagnostics;
+using Sproing.Engine.Loop;
+using Sproing.Game;
+
+namespace Sproing.Desktop.Hosting;
+
+/// <summary>Creates the engine of a desktop run and starts the game in it.</summary>
+internal static class GameLauncher
+{
+    /// <summary>Makes the engine on the calling thread (the main thread), mirrors errors to the console, and boots the game.</summary>
+    /// <remarks>Warnings stay in the game's log file: the console is for what a player must know.</remarks>
+    public static GameEngine Start(string? dataPath, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        Log.Echo = (message, kind) =>
+        {
+            if (kind is LogKind.Error or LogKind.Exception or LogKind.Assert)
+            {
+                error.WriteLine($"[{kind}] {message}");
+            }
+        };
+        var engine = new GameEngine(new EngineOptions { DataPath = dataPath });
+        GameBootstrap.Start(engine);
+        return engine;
+    }
+
+    /// <summary>Quit hooks, settings and pending files, then the engine stops; returns the exit code the game asked for.</summary>
+    public static int Finish(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Quit();
+        engine.Shutdown();
+        Log.Echo = null;
+        return engine.ExitCode;
+    }
+}

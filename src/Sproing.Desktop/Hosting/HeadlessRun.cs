@@ -1,0 +1,26 @@
+using Sproing.Desktop.Cli;
+using Sproing.Engine.Rendering;
+
+namespace Sproing.Desktop.Hosting;
+
+/// <summary>Runs the real game with fixed 1/60 s frames and no window, GPU or audio.</summary>
+internal static class HeadlessRun
+{
+    /// <summary>Seconds per headless frame.</summary>
+    public const double FrameTime = 1.0 / 60.0;
+
+    /// <summary>Steps the game for the asked frames (or until it asks to quit) and returns the exit code.</summary>
+    public static int Run(DesktopOptions options, string? dataPath, StopSignal stop, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(stop);
+        var frames = options.Frames ?? DesktopOptions.DefaultHeadlessFrames;
+        var engine = GameLauncher.Start(dataPath, error);
+        engine.Backend = new CountingRenderBackend();
+        for (var i = 0; i < frames && !engine.QuitRequested && !stop.Requested; i++)
+        {
+            engine.Step(FrameTime);
+        }
+        return GameLauncher.Finish(engine);
+    }
+}

@@ -1,0 +1,268 @@
+using System.Numerics;
+using Raylib_cs;
+using Sproing.Desktop.Audio;
+using Sproing.Desktop.Cli;
+using Sproing.Desktop.Hosting;
+using Sproing.Desktop.Rendering;
+using Sproing.Desktop.Text;
+using Sproing.Engine.Loop;
+using Sproing.Engine.Resources;
+
+namespace Sproing.Desktop.Window;
+
+/// <summary>Runs the game in a raylib window: letterboxed portrait canvas, mouse as finger, pause on minimise.</summary>
+internal sealed class WindowHost
+{
+    private const int MinimumWidth = 270;
+    private const int MinimumHeight = 480;
+
+    private readonly DesktopOptions options;
+    private readonly string? dataPath;
+    private readonly TextWriter output;
+    private readonly TextWriter error;
+    private readonly PointerFeed pointer = new();
+    private bool wasFocused = true;
+    private bool hidden;
+    private double pendingRealTime;
+
+    public WindowHost(DesktopOptions options, string? dataPath, TextWriter output, TextWriter error)
+    {
+        this.options = options ?? throw new ArgumentNullException(nameof(options));
+        this.dataPath = dataPath;
+        this.output = output ?? throw new ArgumentNullException(nameof(output));
+        this.error = error ?? throw new ArgumentNullException(nameof(error));
+    }
+
+    /// <summary>Opens the window, plays until it closes (or --frames is reached) and returns the exit code.</summary>
+    public int Run(StopSignal stop)
+    {
+        ArgumentNullException.ThrowIfNull(stop);
+        if (X11Probe.Problem() is { } problem)
+        {
+            error.WriteLine($"Sproing could not open its window: {problem}. Run it from a desktop session, under xvfb-run, or with --headless.");
+            return ExitCodes.Failure;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        OpenWindowWithoutBuiltInCapture();
+        if (!Raylib.IsWindowReady())
+        {
+            error.WriteLine("Sproing could not open its window: the display did not accept an OpenGL 3.3 window. Try --headless.");
+            return ExitCodes.Failure;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        FitToMonitor();
+        using var audio = new AudioDevice();
+        audio.Open();
+        TextRenderer? text = null;
+        RaylibRenderBackend? backend = null;
+        try
+        {
+            text = TextRenderer.Load(new ResourceStore(ResourceStore.DefaultRoot()), WarnFonts);
+            backend = new RaylibRenderBackend(text);
+            var engine = GameLauncher.Start(dataPath, error);
+            engine.Backend = backend;
+            engine.TextMetrics = text;
+            var frameRate = engine.TargetFrameRate;
+            Raylib.SetTargetFPS(frameRate);
+            var steps = 0;
+            while (!engine.QuitRequested && !stop.Requested && !Raylib.WindowShouldClose())
+            {
+                if (RunFrame(engine, backend))
+                {
+                    steps++;
+                }
+                if (engine.TargetFrameRate != frameRate)
+                {
+                    frameRate = engine.TargetFrameRate;
+                    Raylib.SetTargetFPS(frameRate);
+                }
+                if (options.Frames is int limit && steps >= limit)
+                {
+                    break;
+                }
+            }
+            var screenshotOk = options.Screenshot is null || WriteScreenshot(backend, options.Screenshot);
+            var code = GameLauncher.Finish(engine);
+            return code == ExitCodes.Ok && !screenshotOk ? ExitCodes.Failure : code;
+        }
+        finally
+        {
+            backend?.Dispose();
+            text?.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    // The shipped raylib saves "screenshotNNN.png" into the working directory it saw when the window opened whenever F12
+    // goes down (a build-time feature). Opening the window inside a folder that is removed right after leaves that
+    // capture nowhere to write, so F12 only takes the game's own screenshot into the data folder.
+    private static void OpenWindowWithoutBuiltInCapture()
+    {
+        var original = Directory.GetCurrentDirectory();
+        var decoy = Path.Combine(Path.GetTempPath(), "sproing-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(decoy);
+        try
+        {
+            Directory.SetCurrentDirectory(decoy);
+            Raylib.InitWindow(WindowSizing.DefaultWidth, WindowSizing.DefaultHeight, Sproing.Game.GameInfo.Title);
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(original);
+            Directory.Delete(decoy, recursive: true);
+        }
+    }
+
+    private void WarnFonts(string problem)
+    {
+        // A font problem is a broken install; it goes to the console as well as to the log.
+        Sproing.Engine.Diagnostics.Log.Warning(problem);
+        error.WriteLine("Sproing: " + problem);
+    }
+
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (width, height) = WindowSizing.FitToMonitor(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (width != WindowSizing.DefaultWidth || height != WindowSizing.DefaultHeight)
+        {
+            Raylib.SetWindowSize(width, height);
+        }
+    }
+
+    // One pass of the window loop; true when the engine stepped.
+    private bool RunFrame(GameEngine engine, RaylibRenderBackend backend)
+    {
+        var realDelta = (double)Raylib.GetFrameTime();
+        TrackWindowState(engine);
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var takeScreenshot = false;
+        if (Raylib.IsWindowFocused())
+        {
+            takeScreenshot = FeedInput(engine, box);
+        }
+        var stepped = false;
+        if (hidden && !engine.RunInBackground)
+        {
+            // The app is in the background: its clocks wait, real time is handed over on return.
+            pendingRealTime += realDelta;
+        }
+        else
+        {
+            engine.Step(realDelta + pendingRealTime);
+            pendingRealTime = 0;
+            stepped = true;
+        }
+        Present(backend, box);
+        if (takeScreenshot)
+        {
+            SaveScreenshot(engine, backend);
+        }
+        return stepped;
+    }
+
+    private void TrackWindowState(GameEngine engine)
+    {
+        var nowHidden = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+        if (nowHidden != hidden)
+        {
+            hidden = nowHidden;
+            engine.SetPaused(nowHidden);
+        }
+        var focused = Raylib.IsWindowFocused();
+        if (wasFocused && !focused)
+        {
+            // Releases arrive nowhere once focus is gone, so let go of everything now.
+            engine.Input.ReleaseAll();
+            pointer.Reset();
+        }
+        wasFocused = focused;
+    }
+
+    // Feeds keys and pointer; true when F12 asked for a screenshot.
+    private bool FeedInput(GameEngine engine, Letterbox box)
+    {
+        var input = engine.Input;
+        var keys = KeyMap.Keys;
+        var screenshot = false;
+        var spaceTapped = false;
+        // The queue keeps taps shorter than a frame, which polling the key state would miss.
+        for (var pressed = (KeyboardKey)Raylib.GetKeyPressed(); pressed != KeyboardKey.Null; pressed = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            for (var i = 0; i < keys.Length; i++)
+            {
+                if (keys[i].Raylib == pressed)
+                {
+                    input.SetKey(keys[i].Engine, true);
+                }
+            }
+            if (pressed == KeyboardKey.F11)
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+            screenshot |= pressed == KeyboardKey.F12;
+            spaceTapped |= pressed == KeyboardKey.Space;
+        }
+        for (var i = 0; i < keys.Length; i++)
+        {
+            if (!Raylib.IsKeyDown(keys[i].Raylib))
+            {
+                input.SetKey(keys[i].Engine, false);
+            }
+        }
+        var mouse = box.ToDesign(Raylib.GetMousePosition());
+        pointer.Apply(input, Raylib.IsMouseButtonDown(MouseButton.Left), mouse, box.OnCanvas(mouse), spaceTapped || Raylib.IsKeyDown(KeyboardKey.Space));
+        return screenshot;
+    }
+
+    private static void Present(RaylibRenderBackend backend, Letterbox box)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        var canvas = backend.Canvas.Texture;
+        // Render textures are stored bottom-up: a negative source height flips the canvas.
+        var source = new Rectangle(0, 0, canvas.Width, -canvas.Height);
+        var target = new Rectangle(box.Offset.X, box.Offset.Y, box.ScaledSize.X, box.ScaledSize.Y);
+        Raylib.DrawTexturePro(canvas, source, target, Vector2.Zero, 0f, Color.White);
+        Raylib.EndDrawing();
+    }
+
+    private void SaveScreenshot(GameEngine engine, RaylibRenderBackend backend)
+    {
+        if (dataPath is null)
+        {
+            error.WriteLine("Sproing: no screenshot saved, the data folder cannot be written in this run.");
+            return;
+        }
+        var path = ScreenshotFiles.NextPath(dataPath, DateTime.Now, File.Exists);
+        try
+        {
+            engine.Files.Enqueue(path, backend.EncodePng());
+            output.WriteLine("Screenshot: " + path);
+        }
+        catch (IOException ex)
+        {
+            error.WriteLine("Sproing: no screenshot saved: " + ex.Message);
+        }
+    }
+
+    private bool WriteScreenshot(RaylibRenderBackend backend, string file)
+    {
+        try
+        {
+            var full = Path.GetFullPath(file);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllBytes(full, backend.EncodePng());
+            output.WriteLine("Screenshot: " + full);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"Sproing: the screenshot {file} could not be written: {ex.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,99 @@
+using Sproing.Desktop;
+using Sproing.Desktop.Cli;
+
+namespace Sproing.Tests.Desktop;
+
+public class CommandLineTests
+{
+    private static (CommandLineOutcome Outcome, string Output, string Error) Parse(string args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var split = args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        return (new DesktopCommandLine().Parse(split, output, error), output.ToString(), error.ToString());
+    }
+
+    [Theory]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("--frames", "--frames")]
+    [InlineData("--frames many", "many")]
+    [InlineData("--frames 0", "--frames must be 1 or more")]
+    [InlineData("--frames -3", "--frames")]
+    [InlineData("extra", "extra")]
+    public void BadCommandLinesExitWithUsageOnError(string args, string mentioned)
+    {
+        var (outcome, output, error) = Parse(args);
+        Assert.Null(outcome.Options);
+        Assert.Equal(ExitCodes.Usage, outcome.ExitCode);
+        Assert.Contains(mentioned, error, StringComparison.Ordinal);
+        Assert.Contains("Usage:", error, StringComparison.Ordinal);
+        Assert.Contains("--data-dir", error, StringComparison.Ordinal);
+        Assert.Equal(string.Empty, output);
+    }
+
+    [Theory]
+    [InlineData("--lang en", "--lang")]
+    [InlineData("--ads off", "--ads")]
+    [InlineData("--scene Game", "--scene")]
+    [InlineData("--bench-frames 300", "--bench-frames")]
+    [InlineData("--headless --lang zh", "--lang")]
+    public void LaterOptionsAreRefusedClearly(string args, string option)
+    {
+        var (outcome, _, error) = Parse(args);
+        Assert.Equal(ExitCodes.Usage, outcome.ExitCode);
+        Assert.Null(outcome.Options);
+        Assert.Equal($"option {option} is not available yet in this build", error.Trim());
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void HelpListsEveryOptionAndExitsZero(string args)
+    {
+        var (outcome, output, error) = Parse(args);
+        Assert.Equal(ExitCodes.Ok, outcome.ExitCode);
+        Assert.Null(outcome.Options);
+        Assert.Empty(error);
+        foreach (var option in new[] { "--help", "--version", "--data-dir", "--headless", "--frames", "--screenshot", "--lang", "--ads", "--scene", "--bench-frames" })
+        {
+            Assert.Contains(option, output, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void VersionPrintsTheBuildVersion()
+    {
+        var (outcome, output, error) = Parse("--version");
+        Assert.Equal(ExitCodes.Ok, outcome.ExitCode);
+        Assert.Null(outcome.Options);
+        Assert.Empty(error);
+        Assert.StartsWith("Sproing 0.1.0", output, StringComparison.Ordinal);
+        Assert.Single(output.Trim().Split('\n'));
+    }
+
+    [Fact]
+    public void ScreenshotWithHeadlessIsRefusedBecauseThereIsNoGpu()
+    {
+        var (outcome, _, error) = Parse("--headless --screenshot shot.png");
+        Assert.Equal(ExitCodes.Usage, outcome.ExitCode);
+        Assert.Contains("--screenshot needs a window", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void OptionsAreReadWithTheirValues()
+    {
+        var (outcome, _, error) = Parse("--data-dir /tmp/sp --frames 120 --screenshot out/a.png");
+        Assert.Empty(error);
+        Assert.Equal(new DesktopOptions { DataDir = "/tmp/sp", Frames = 120, Screenshot = "out/a.png" }, outcome.Options);
+    }
+
+    [Fact]
+    public void NoArgumentsPlaysInAWindowWithoutFrameLimit()
+    {
+        var (outcome, _, _) = Parse(string.Empty);
+        Assert.Equal(new DesktopOptions(), outcome.Options);
+        var headless = Parse("--headless").Outcome.Options!;
+        Assert.True(headless.Headless);
+        Assert.Null(headless.Frames);
+    }
+}

@@ -1,0 +1,125 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using Sproing.Desktop;
+using Sproing.Desktop.Hosting;
+
+namespace Sproing.Tests.Desktop;
+
+public sealed class DesktopRunTests : IDisposable
+{
+    private readonly List<string> folders = new();
+
+    public void Dispose()
+    {
+        foreach (var f in folders)
+        {
+            try
+            {
+                Directory.Delete(f, recursive: true);
+            }
+            catch (IOException)
+            {
+                // Left for the system's temporary-file cleaning.
+            }
+        }
+    }
+
+    private string TempFolder()
+    {
+        var f = DesktopProcess.TempFolder();
+        folders.Add(f);
+        return f;
+    }
+
+    [Fact]
+    public void HeadlessRunPlaysItsFramesWithoutAnyDisplay()
+    {
+        var data = TempFolder();
+        var (code, _, error) = DesktopProcess.Run(["--headless", "--frames", "30", "--data-dir", data], withDisplay: false);
+        Assert.True(code == ExitCodes.Ok, error);
+        Assert.True(Directory.Exists(data));
+    }
+
+    [Fact]
+    public void AnUnwritableDataFolderIsOneClearLineAndTheGameRunsOn()
+    {
+        // Root may write anywhere, so the folder sits below a plain file to be impossible for everyone.
+        var blocker = Path.Combine(TempFolder(), "a-file");
+        File.WriteAllText(blocker, "x");
+        var folder = Path.Combine(blocker, "data");
+        var (code, _, error) = DesktopProcess.Run(["--headless", "--frames", "10", "--data-dir", folder], withDisplay: false);
+        Assert.Equal(ExitCodes.Ok, code);
+        var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var line = Assert.Single(lines, l => l.Contains("data folder", StringComparison.Ordinal));
+        Assert.Contains(folder, line, StringComparison.Ordinal);
+        Assert.Contains("without saving files", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void DataFolderChoiceGivesNullForAnUnwritableFolderAndThePathOtherwise()
+    {
+        var root = TempFolder();
+        var error = new StringWriter();
+        Assert.Equal(Path.Combine(root, "ok"), DataFolderChoice.Resolve(Path.Combine(root, "ok"), error));
+        Assert.Empty(error.ToString());
+        File.WriteAllText(Path.Combine(root, "f"), "x");
+        Assert.Null(DataFolderChoice.Resolve(Path.Combine(root, "f", "sub"), error));
+        Assert.Single(error.ToString().Trim().Split('\n'));
+    }
+
+    [Fact]
+    public void WithoutADisplayTheWindowedGameSaysSoAndExitsOne()
+    {
+        var (code, output, error) = DesktopProcess.Run(["--frames", "5", "--data-dir", TempFolder()], withDisplay: false);
+        Assert.Equal(ExitCodes.Failure, code);
+        Assert.Contains("neither DISPLAY nor WAYLAND_DISPLAY is set", error, StringComparison.Ordinal);
+        Assert.Contains("--headless", error, StringComparison.Ordinal);
+        Assert.Empty(output);
+    }
+
+    [Fact]
+    public void UsageErrorsEndTheProcessWithCodeTwo()
+    {
+        var (code, _, error) = DesktopProcess.Run(["--no-such-option"], withDisplay: false);
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.Contains("Usage:", error, StringComparison.Ordinal);
+    }
+
+    [DisplayFact]
+    public void TheWindowDrawsTheCanvasAndTheScreenshotIsTheFullDesignSize()
+    {
+        var folder = TempFolder();
+        var shot = Path.Combine(folder, "shots", "last.png");
+        var (code, _, error) = DesktopProcess.Run(["--frames", "20", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data")]);
+        Assert.True(code == ExitCodes.Ok, error);
+        var png = File.ReadAllBytes(shot);
+        Assert.Equal(1080, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));
+        Assert.Equal(1920, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
+        // Every frame clears the canvas with an opaque colour; a canvas that was never drawn or read back is transparent.
+        var corner = FirstPixel(png);
+        Assert.Equal(255, corner[3]);
+    }
+
+    // The first pixel of an 8-bit RGBA PNG: every row filter leaves the very first pixel as stored.
+    private static byte[] FirstPixel(byte[] png)
+    {
+        using var idat = new MemoryStream();
+        var at = 8;
+        while (at + 8 <= png.Length)
+        {
+            var length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(at));
+            var type = System.Text.Encoding.ASCII.GetString(png, at + 4, 4);
+            if (type == "IDAT")
+            {
+                idat.Write(png, at + 8, length);
+            }
+            at += 12 + length;
+        }
+        idat.Position = 0;
+        using var z = new ZLibStream(idat, CompressionMode.Decompress);
+        var row = new byte[5];
+        z.ReadExactly(row);
+        Assert.Equal(6, png[25]);   // colour type RGBA
+        return row[1..];
+    }
+}
