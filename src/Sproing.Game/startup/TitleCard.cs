@@ -15,7 +15,7 @@ public sealed class TitleCard : Component
     private const float TitleSize = 160f;
     private const float SubtitleSize = 44f;
 
-    // The draw list has no text metrics; an average glyph is about this share of the font size wide.
+    // Without the host's text metrics (headless), an average glyph is about this share of the font size wide.
     private const float GlyphWidth = 0.55f;
 
     /// <summary>Background colour: a soft evening blue.</summary>
@@ -27,8 +27,14 @@ public sealed class TitleCard : Component
     /// <summary>Colour of the subtitle.</summary>
     public static readonly Color SubtitleColor = new(222, 236, 250);
 
-    private static readonly Vector2 titleAt = Centred(Sproing.Game.GameInfo.Title, TitleSize, DesignHeight * 0.42f);
-    private static readonly Vector2 subtitleAt = Centred(Subtitle, SubtitleSize, DesignHeight * 0.42f + TitleSize * 1.15f);
+    private Vector2 titleAt;
+    private Vector2 subtitleAt;
+
+    protected override void Start()
+    {
+        titleAt = Centred(Sproing.Game.GameInfo.Title, TitleSize, DesignHeight * 0.42f);
+        subtitleAt = Centred(Subtitle, SubtitleSize, DesignHeight * 0.42f + TitleSize * 1.15f);
+    }
 
     protected override void OnGui(DrawList draw)
     {
@@ -37,6 +43,9 @@ public sealed class TitleCard : Component
         draw.Text(Subtitle, subtitleAt, SubtitleSize, SubtitleColor);
     }
 
-    private static Vector2 Centred(string text, float size, float top) =>
-        new((DesignWidth - text.Length * size * GlyphWidth) * 0.5f, top);
+    private Vector2 Centred(string text, float size, float top)
+    {
+        var width = Engine.TextMetrics?.Measure(text, size).X ?? text.Length * size * GlyphWidth;
+        return new Vector2((DesignWidth - width) * 0.5f, top);
+    }
 }
