@@ -37,6 +37,9 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
     private readonly StringBuilder gamingText = new();
     private bool subscribed;
 
+    // The offline reward shown and not yet collected; a second collect of the same reward pays nothing.
+    private bool offlineRewardOffered;
+
     /// <summary>Raised per scored landing (landed true) and per boosted flip (false), with a copy of the record and the display pair.</summary>
     public event Action<FlipInfo, string[], bool>? scoreChange;
 
@@ -458,15 +461,21 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
         {
             return;
         }
+        offlineRewardOffered = true;
         RewardWindows.Show(RewardWindowKind.OffLine, st, SDKManger.Instance?.IsCanPlayVideo() ?? false);
     }
 
-    /// <summary>Collects the offline reward plainly (false) or by a doubling video (true).</summary>
+    /// <summary>Collects the offered offline reward plainly (false) or by a doubling video (true); nothing when none is offered.</summary>
     public void DoubleQuiteAwards(bool isDouble)
     {
+        if (!offlineRewardOffered)
+        {
+            return;
+        }
         var sdk = SDKManger.Instance;
         if (!isDouble)
         {
+            offlineRewardOffered = false;
             var reward = CalculateQuitAwards1(0.2f, true);
             if (sdk is not null && sdk.IsCanShowInterstitialAD())
             {

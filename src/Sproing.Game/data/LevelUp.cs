@@ -28,6 +28,9 @@ public sealed class LevelUp : MySingleton<LevelUp>
     private readonly Dictionary<string, string> interstitialDic = new();
     private bool subscribed;
 
+    // The level-up reward shown and not yet collected; a second collect of the same reward pays nothing.
+    private bool levelUpRewardOffered;
+
     /// <summary>Raised after a level-up with the new progress record.</summary>
     public event Action<LevelUpShowInfo>? progressLevelUpCallBack;
 
@@ -171,17 +174,23 @@ public sealed class LevelUp : MySingleton<LevelUp>
         Lv++;
         totalScore = "0";
         var reward = CharacterInfo.Instance.CalculateQuitAwards1(LevelRow(Lv).c_pro, false);
+        levelUpRewardOffered = true;
         RewardWindows.Show(RewardWindowKind.LvUp, changeData.ChangeBigValuToUiShow1(reward), SDKManger.Instance?.IsCanPlayVideo() ?? false);
         progressLevelUpCallBack?.Invoke(GetLevelUpShowInfo());
     }
 
-    /// <summary>Collects the level-up reward plainly (false) or by a doubling video (true).</summary>
+    /// <summary>Collects the offered level-up reward plainly (false) or by a doubling video (true); nothing when none is offered.</summary>
     public void DoubleLevelUpAwards(bool isDouble)
     {
+        if (!levelUpRewardOffered)
+        {
+            return;
+        }
         var sdk = SDKManger.Instance;
         var characters = CharacterInfo.Instance;
         if (!isDouble)
         {
+            levelUpRewardOffered = false;
             var reward = characters.CalculateQuitAwards1(LevelRow(Lv).c_pro, false);
             if (sdk is not null && sdk.IsCanShowInterstitialAD())
             {

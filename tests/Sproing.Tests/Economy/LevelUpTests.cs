@@ -34,6 +34,9 @@ public class LevelUpTests
         Assert.Equal("1018", world.Money);
         Assert.Equal("4", world.Level.totalScore);
         Assert.Single(windows.Hidden);
+
+        world.Level.DoubleLevelUpAwards(false); // a second click on the same reward
+        Assert.Equal("1018", world.Money);
     }
 
     [Fact]

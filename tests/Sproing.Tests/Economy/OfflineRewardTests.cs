@@ -27,11 +27,9 @@ public class OfflineRewardTests
         world.Host.StepSeconds(0.2);
 
         Assert.Equal(windowShown, windows.Shown.Count == 1);
-        if (windowShown)
-        {
-            world.Characters.DoubleQuiteAwards(false);
-            Assert.Equal(reward, world.Money);
-        }
+        world.Characters.DoubleQuiteAwards(false);
+        world.Characters.DoubleQuiteAwards(false); // a second collect of the same reward pays nothing
+        Assert.Equal(windowShown ? reward : "0", world.Money);
     }
 
     [Fact]
