@@ -71,7 +71,7 @@ public sealed class HeadlessHost : IDisposable
     public void PointerMove(Vector2 at) => Engine.Input.MovePointer(0, at);
 
     /// <summary>Lifts the finger where it is.</summary>
-    public void PointerUp() => Engine.Input.SetPointer(0, false, Engine.Input.GetPointerPosition(0));
+    public void PointerUp() => Engine.Input.ReleasePointer(0);
 
     /// <summary>Taps a point: down for one frame, then up for one frame.</summary>
     public void Tap(Vector2 at)

@@ -64,6 +64,15 @@ public sealed class InputState
         }
     }
 
+    /// <summary>Host side: a pointer went up where it last moved to.</summary>
+    public void ReleasePointer(int id)
+    {
+        if ((uint)id < MaxPointers)
+        {
+            SetPointer(id, false, rawPosition[id]);
+        }
+    }
+
     /// <summary>Host side: a key went down or up.</summary>
     public void SetKey(Key key, bool isDown)
     {

@@ -156,6 +156,12 @@ public sealed class GameEngine
         {
             return;
         }
+        if (SendsLaunchNotification && !launchNotified)
+        {
+            // Paused before the first frame (started minimised): the launch notification still comes first.
+            launchNotified = true;
+            Lifecycle.PauseAll(false);
+        }
         IsPaused = pause;
         Lifecycle.PauseAll(pause);
         Settings.Save();

@@ -44,7 +44,14 @@ public sealed class SettingsStore
     public void SetInt(string key, int value) => Set(key, value);
 
     /// <summary>Stores a decimal.</summary>
-    public void SetFloat(string key, float value) => Set(key, value);
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            throw new ArgumentOutOfRangeException(nameof(value), value, $"Setting '{key}' must be a finite number; the settings file cannot hold {value}.");
+        }
+        Set(key, value);
+    }
 
     /// <summary>Stores a text.</summary>
     public void SetString(string key, string value) => Set(key, value ?? string.Empty);

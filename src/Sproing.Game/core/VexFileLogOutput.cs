@@ -158,7 +158,14 @@ public sealed class VexFileLogOutput : VexILogOutput
         }
         finally
         {
-            mLogWriter?.Dispose();
+            // Closing flushes what is buffered; on a full disk that fails again, and nothing may escape this thread.
+            try
+            {
+                mLogWriter?.Dispose();
+            }
+            catch (Exception ex) when (ex is IOException or ObjectDisposedException or UnauthorizedAccessException)
+            {
+            }
         }
     }
 

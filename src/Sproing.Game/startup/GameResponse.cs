@@ -26,10 +26,22 @@ public sealed class GameResponse : Singleton<GameResponse>
     /// <summary>A gift box finished opening.</summary>
     public Action<BoxInfo>? OnBoxOpen;
 
+    // The latest hub, kept apart from the singleton's own reference, which its reset clears first.
+    private static GameResponse? latest;
+
     static GameResponse()
     {
         // The hub is dropped with the singleton; clearing it too keeps a held reference from carrying handlers into the next game.
-        StaticReset.Register(static () => InstanceNotAutoCreate?.ClearEvents());
+        StaticReset.Register(static () =>
+        {
+            latest?.ClearEvents();
+            latest = null;
+        });
+    }
+
+    public GameResponse()
+    {
+        latest = this;
     }
 
     private void ClearEvents()

@@ -39,6 +39,15 @@ public class GameDataStartupTests
     }
 
     [Fact]
+    public void APauseBeforeTheFirstFrameIsARealPause()
+    {
+        using var host = new HeadlessHost();
+        GameBootstrap.Start(host.Engine);
+        host.SetPaused(true); // started minimised: the launch notification still comes first and is the one dropped
+        Assert.True(StoredDate.TryRead(host.Engine.Settings.GetString("QuitTime"), out _));
+    }
+
+    [Fact]
     public void AMissingTableStopsStartUpWithOneMessageAndExitCodeThree()
     {
         var assets = Path.Combine(Path.GetTempPath(), "sproing-badassets-" + Guid.NewGuid().ToString("N"));

@@ -69,4 +69,17 @@ public sealed class ClockAndInputTests
         Assert.Equal(0, input.TouchCount);
         Assert.Equal(new Vector2(5, 5), input.GetPointerPosition(1));
     }
+
+    [Fact]
+    public void ALiftedFingerIsUpWhereItWasMovedTo()
+    {
+        var input = new InputState();
+        input.SetPointer(0, true, new Vector2(100, 100));
+        input.BeginFrame();
+        input.MovePointer(0, new Vector2(500, 100));
+        input.ReleasePointer(0);
+        input.BeginFrame();
+        Assert.True(input.GetPointerUp(0));
+        Assert.Equal(new Vector2(500, 100), input.PointerPosition);
+    }
 }

@@ -47,6 +47,18 @@ public sealed class StorageTests : IDisposable
         Assert.Equal(value, result.Value);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void ANumberTheFileCannotHoldIsRefusedAtOnce(float value)
+    {
+        var store = new SettingsStore(folder);
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => store.SetFloat("speed", value));
+        Assert.Contains("speed", error.Message, StringComparison.Ordinal);
+        Assert.False(store.HasKey("speed"));
+        store.Save();
+    }
+
     [Fact]
     public void SettingsSurviveARestartWithTheirKinds()
     {

@@ -26,16 +26,19 @@ public sealed class EventHubTests
     public void HandlersOfOneGameDoNotReachTheNext()
     {
         var calls = 0;
+        GameResponse held;
         using (var host = new HeadlessHost())
         {
             UIResponse.onPressItem += _ => calls++;
             UIResponse.onClickCollect_Box += _ => calls++;
-            GameResponse.Instance.OnEndFlip += _ => calls++;
+            held = GameResponse.Instance;
+            held.OnEndFlip += _ => calls++;
         }
         using var next = new HeadlessHost();
         Assert.Null(UIResponse.onPressItem);
         Assert.Null(UIResponse.onClickCollect_Box);
         Assert.Null(GameResponse.Instance.OnEndFlip);
+        Assert.Null(held.OnEndFlip); // a hub someone still holds is emptied too
         Assert.Equal(0, calls);
     }
 
