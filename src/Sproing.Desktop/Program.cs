@@ -10,7 +10,7 @@ internal static class Program
         }
         catch (Exception ex)
         {
-            // The window and the engine are already closed by their own cleanup; say what went wrong in one place.
+            // The hosts have already run the quit hooks and closed the window; say what went wrong in one place.
             Console.Error.WriteLine("Sproing stopped after an unexpected error: " + ex);
             return ExitCodes.Failure;
         }

@@ -17,9 +17,18 @@ internal static class HeadlessRun
         var frames = options.Frames ?? DesktopOptions.DefaultHeadlessFrames;
         var engine = GameLauncher.Start(dataPath, error);
         engine.Backend = new CountingRenderBackend();
-        for (var i = 0; i < frames && !engine.QuitRequested && !stop.Requested; i++)
+        try
         {
-            engine.Step(FrameTime);
+            for (var i = 0; i < frames && !engine.QuitRequested && !stop.Requested; i++)
+            {
+                engine.Step(FrameTime);
+            }
+        }
+        catch
+        {
+            // Whatever broke the loop, the quit hooks still save the game and the pending files still land.
+            GameLauncher.Finish(engine);
+            throw;
         }
         return GameLauncher.Finish(engine);
     }

@@ -2,17 +2,19 @@ using System.Runtime.InteropServices;
 
 namespace Sproing.Desktop.Hosting;
 
-/// <summary>Turns Ctrl+C and SIGTERM into an orderly quit, so quit hooks still save the game.</summary>
+/// <summary>Turns Ctrl+C, SIGTERM and SIGHUP (the terminal closed) into an orderly quit, so quit hooks still save the game.</summary>
 internal sealed class StopSignal : IDisposable
 {
     private readonly PosixSignalRegistration? interrupt;
     private readonly PosixSignalRegistration? terminate;
+    private readonly PosixSignalRegistration? hangUp;
     private volatile bool requested;
 
     public StopSignal()
     {
         interrupt = Register(PosixSignal.SIGINT);
         terminate = Register(PosixSignal.SIGTERM);
+        hangUp = Register(PosixSignal.SIGHUP);
     }
 
     /// <summary>True once a stop was asked for.</summary>
@@ -23,6 +25,7 @@ internal sealed class StopSignal : IDisposable
     {
         interrupt?.Dispose();
         terminate?.Dispose();
+        hangUp?.Dispose();
     }
 
     private PosixSignalRegistration? Register(PosixSignal signal)

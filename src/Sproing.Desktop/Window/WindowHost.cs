@@ -42,8 +42,11 @@ internal sealed class WindowHost
             error.WriteLine($"Sproing could not open its window: {problem}. Run it from a desktop session, under xvfb-run, or with --headless.");
             return ExitCodes.Failure;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        // Errors only: raylib's own F12 capture reports each failed write as warnings, and the game keeps its own log.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // Always run: without it a minimised window blocks inside raylib, so pause hooks and stop signals wait for the restore.
+        // No high-DPI flag: with it raylib scales the drawing twice after a resize and the letterbox no longer matches the mouse.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         OpenWindowWithoutBuiltInCapture();
         if (!Raylib.IsWindowReady())
         {
@@ -67,21 +70,30 @@ internal sealed class WindowHost
             var frameRate = engine.TargetFrameRate;
             Raylib.SetTargetFPS(frameRate);
             var steps = 0;
-            while (!engine.QuitRequested && !stop.Requested && !Raylib.WindowShouldClose())
+            try
             {
-                if (RunFrame(engine, backend))
+                while (!engine.QuitRequested && !stop.Requested && !Raylib.WindowShouldClose())
                 {
-                    steps++;
+                    if (RunFrame(engine, backend))
+                    {
+                        steps++;
+                    }
+                    if (engine.TargetFrameRate != frameRate)
+                    {
+                        frameRate = engine.TargetFrameRate;
+                        Raylib.SetTargetFPS(frameRate);
+                    }
+                    if (options.Frames is int limit && steps >= limit)
+                    {
+                        break;
+                    }
                 }
-                if (engine.TargetFrameRate != frameRate)
-                {
-                    frameRate = engine.TargetFrameRate;
-                    Raylib.SetTargetFPS(frameRate);
-                }
-                if (options.Frames is int limit && steps >= limit)
-                {
-                    break;
-                }
+            }
+            catch
+            {
+                // Whatever broke the loop, the quit hooks still save the game and the pending files still land.
+                GameLauncher.Finish(engine);
+                throw;
             }
             var screenshotOk = options.Screenshot is null || WriteScreenshot(backend, options.Screenshot);
             var code = GameLauncher.Finish(engine);
@@ -145,9 +157,10 @@ internal sealed class WindowHost
             takeScreenshot = FeedInput(engine, box);
         }
         var stepped = false;
-        if (hidden && !engine.RunInBackground)
+        if (hidden)
         {
-            // The app is in the background: its clocks wait, real time is handed over on return.
+            // The app is in the background, where a phone stops it whatever the game asks: its clocks wait,
+            // and real time is handed over on return.
             pendingRealTime += realDelta;
         }
         else

@@ -1,3 +1,4 @@
+using Sproing.Engine.Diagnostics;
 using Sproing.Engine.Loop;
 using Sproing.Engine.Templates;
 
@@ -22,6 +23,15 @@ public static class GameBootstrap
         TypeRegistry.Register(typeof(GameBootstrap).Assembly);
         engine.Scenes.Register(new JsonSceneSource("Start"));
         engine.Scenes.Register(new JsonSceneSource("Game"));
-        engine.Scenes.Load(StartScene);
+        try
+        {
+            engine.Scenes.Load(StartScene);
+        }
+        catch (TemplateException ex)
+        {
+            // A broken or missing scene file is broken game data, like a bad table: one message, and the host exits.
+            Log.Error(ex.Message);
+            engine.RequestQuit(global::Game.ExitCodes.BadGameData);
+        }
     }
 }

@@ -80,6 +80,25 @@ public class GameDataStartupTests
         }
     }
 
+    [Fact]
+    public void ABrokenSceneFileStopsStartUpWithExitCodeThree()
+    {
+        var assets = Path.Combine(Path.GetTempPath(), "sproing-badscene-" + Guid.NewGuid().ToString("N"));
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "assets"), assets);
+        File.WriteAllText(Path.Combine(assets, "Scenes", "Start.json"), "{\"roots\": [ { \"name\": ");
+        try
+        {
+            using var host = new HeadlessHost(new HeadlessHostOptions { AssetsRoot = assets });
+            GameBootstrap.Start(host.Engine);
+            host.Step();
+            Assert.Equal((true, 3), (host.Engine.QuitRequested, host.Engine.ExitCode));
+        }
+        finally
+        {
+            Directory.Delete(assets, recursive: true);
+        }
+    }
+
     private static void CopyFolder(string from, string to)
     {
         foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
