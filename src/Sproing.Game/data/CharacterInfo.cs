@@ -32,8 +32,6 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
     public List<int> stickmanLv = new();
     public float[] sf = new float[2];
 
-    private readonly Dictionary<string, string> videosDic = new();
-    private readonly Dictionary<string, string> interstitialDic = new();
     private readonly StringBuilder gamingText = new();
     private bool subscribed;
 
@@ -472,30 +470,17 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
         {
             return;
         }
-        var sdk = SDKManger.Instance;
         if (!isDouble)
         {
             offlineRewardOffered = false;
             var reward = CalculateQuitAwards1(0.2f, true);
-            if (sdk is not null && sdk.IsCanShowInterstitialAD())
-            {
-                sdk.ShowInterstitialAD();
-                EnterBgByAd = true;
-                interstitialDic["from"] = "offlinecollect_2";
-                Statistics.SendWathingInterstitialData("Interstitial", interstitialDic);
-            }
+            FullScreenAds.TryShowInterstitial("offlinecollect_2");
             RewardWindows.Hide(changeData.ChangeBigValuToUiShow1(reward));
             LevelUp.Instance.SaveScore(reward);
             return;
         }
         AdBox.Instance.viedioComplete = ViedioComplete.OffLineComplete;
-        if (sdk is not null && sdk.IsCanPlayVideo())
-        {
-            EnterBgByAd = true;
-            sdk.ShowRewardVideo();
-            videosDic["from"] = "offlinecollect_1";
-            Statistics.SendWathingVideosData("Videos", videosDic);
-        }
+        FullScreenAds.TryShowRewardVideo("offlinecollect_1");
     }
 
     /// <summary>Sends the periodic "Gaming" event with the roster's ids and levels.</summary>

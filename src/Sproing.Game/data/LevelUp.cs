@@ -24,8 +24,6 @@ public sealed class LevelUp : MySingleton<LevelUp>
     public Dictionary<string, string> stageRewardDic = new();
     public int levelUpTime;
 
-    private readonly Dictionary<string, string> videosDic = new();
-    private readonly Dictionary<string, string> interstitialDic = new();
     private bool subscribed;
 
     // The level-up reward shown and not yet collected; a second collect of the same reward pays nothing.
@@ -186,29 +184,17 @@ public sealed class LevelUp : MySingleton<LevelUp>
         {
             return;
         }
-        var sdk = SDKManger.Instance;
-        var characters = CharacterInfo.Instance;
         if (!isDouble)
         {
             levelUpRewardOffered = false;
-            var reward = characters.CalculateQuitAwards1(LevelRow(Lv).c_pro, false);
-            if (sdk is not null && sdk.IsCanShowInterstitialAD())
-            {
-                characters.EnterBgByAd = true;
-                sdk.ShowInterstitialAD();
-                interstitialDic["from"] = "levelup_2";
-                Statistics.SendWathingInterstitialData("Interstitial", interstitialDic);
-            }
+            var reward = CharacterInfo.Instance.CalculateQuitAwards1(LevelRow(Lv).c_pro, false);
+            FullScreenAds.TryShowInterstitial("levelup_2");
             RewardWindows.Hide(changeData.ChangeBigValuToUiShow1(reward));
             SaveScore(reward);
         }
-        else if (sdk is not null && sdk.IsCanPlayVideo())
+        else if (FullScreenAds.TryShowRewardVideo("levelup_1"))
         {
-            characters.EnterBgByAd = true;
-            sdk.ShowRewardVideo();
             AdBox.Instance.viedioComplete = ViedioComplete.LevleComplete;
-            videosDic["from"] = "levelup_1";
-            Statistics.SendWathingVideosData("Videos", videosDic);
         }
         var now = SecondsSinceStart();
         stageRewardDic["levelup_id"] = Lv.ToString(CultureInfo.InvariantCulture);
