@@ -267,8 +267,7 @@ internal sealed class WindowHost
         try
         {
             var full = Path.GetFullPath(file);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            File.WriteAllBytes(full, backend.EncodePng());
+            ScreenshotFiles.WriteWhole(full, backend.EncodePng());
             output.WriteLine("Screenshot: " + full);
             return true;
         }

@@ -51,7 +51,8 @@ public sealed class VexLogTests
         OnWorker(() => Log.Warning("worker warning"));
         OnWorker(() => Log.Exception(Thrown("worker failure")));
         host.Quit();
-        Assert.False(((VexFileLogOutput)log.logOutputList[0]).IsRunning);
+        var file = (VexFileLogOutput)log.logOutputList[0];
+        Assert.True(file.IsRunning, "the quit hook flushes the file but keeps it open for what later hooks log");
 
         var text = File.ReadAllText(FileOf(log));
         Assert.Equal(1, Count(text, "\tmain warning"));

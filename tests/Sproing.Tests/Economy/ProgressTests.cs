@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Sproing.Engine.Storage;
 
 namespace Sproing.Tests.Economy;
 
@@ -111,9 +112,10 @@ public class ProgressTests
         world.Characters.GetCharacterInfo();
 
         Assert.Empty(world.Characters.characterList);
-        Assert.True(File.Exists(file + ".corrupt"));
-        Assert.True(File.Exists(file + ".bak.corrupt"));
+        Assert.Equal("[{\"c_id\":0,", File.ReadAllText(Assert.Single(AtomicFile.SetAsideCopies(file))));
+        Assert.Single(AtomicFile.SetAsideCopies(file + ".bak"));
         Assert.False(File.Exists(file));
+        Assert.False(File.Exists(file + ".bak"));
         Assert.Single(warnings, w => w.Contains("Character.json", StringComparison.Ordinal));
     }
 

@@ -94,9 +94,11 @@ public sealed class StorageTests : IDisposable
 
         var store = new SettingsStore(folder);
         Assert.False(store.HasKey("a"));
-        Assert.Equal(content, File.ReadAllText(file + ".corrupt"));
+        var aside = Assert.Single(AtomicFile.SetAsideCopies(file));
+        Assert.Equal(content, File.ReadAllText(aside));
         Assert.False(File.Exists(file));
-        Assert.Single(log.Of(LogKind.Warning), m => m.Contains("settings.json.corrupt", StringComparison.Ordinal));
+        Assert.Single(log.Of(LogKind.Warning), m => m.Contains(Path.GetFileName(aside), StringComparison.Ordinal));
+        Assert.Single(store.LoadWarnings);
 
         store.SetInt("a", 1);
         store.Save();
@@ -120,7 +122,7 @@ public sealed class StorageTests : IDisposable
         Assert.Single(log.Of(LogKind.Warning));
         again.Save();
         Assert.Equal(1, new SettingsStore(folder).GetInt("a"));
-        Assert.Equal("{ torn", File.ReadAllText(file + ".corrupt"));
+        Assert.Equal("{ torn", File.ReadAllText(Assert.Single(AtomicFile.SetAsideCopies(file))));
     }
 
     [Fact]

@@ -61,7 +61,25 @@ public sealed class TableRow
             pair[i] = ParseFloat(key, TextOf(v));
         }
 
+        // A negative or broken pair loads, then throws the first time a landing pays or a price is shown.
+        if (pair[0] < 0)
+        {
+            throw Fail(key, "value " + node.ToJsonString() + " is not a pair [m, e]: the mantissa m is below 0");
+        }
+
+        if (pair[1] < 0 || pair[1] != MathF.Floor(pair[1]))
+        {
+            throw Fail(key, "value " + node.ToJsonString() + " is not a pair [m, e]: the exponent e must be a whole number not below 0");
+        }
+
         return pair;
+    }
+
+    /// <summary>A decimal that may not be below 0 (a reward factor).</summary>
+    public float NonNegativeFloat(string key)
+    {
+        float value = Float(key);
+        return value >= 0 ? value : throw Fail(key, "value " + value.ToString(CultureInfo.InvariantCulture) + " is below 0");
     }
 
     /// <summary>True when the row has a non-null value under the key.</summary>
