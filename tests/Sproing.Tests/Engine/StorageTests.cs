@@ -86,6 +86,8 @@ public sealed class StorageTests : IDisposable
     [InlineData("[1, 2]")]
     [InlineData("{\"a\": {\"int\": \"text\"}}")]
     [InlineData("{\"a\": {\"colour\": 1}}")]
+    [InlineData("{\"a\": {\"float\": 1e39}}")]
+    [InlineData("{\"a\": {\"float\": -1e39}}")]
     public void ACorruptSettingsFileIsSetAsideWithOneWarningAndDefaultsAreUsed(string content)
     {
         using var log = new LogRecorder();
@@ -123,6 +125,47 @@ public sealed class StorageTests : IDisposable
         again.Save();
         Assert.Equal(1, new SettingsStore(folder).GetInt("a"));
         Assert.Equal("{ torn", File.ReadAllText(Assert.Single(AtomicFile.SetAsideCopies(file))));
+    }
+
+    [Fact]
+    public void SetAsideCopiesAccumulateAndTheNewestFiveAreKept()
+    {
+        var file = Path.Combine(folder, "Score.json");
+        static string Parse(string text) => text.StartsWith("good", StringComparison.Ordinal) ? text : throw new FormatException("damaged");
+        for (var i = 0; i < AtomicFile.KeptCorruptCopies + 2; i++)
+        {
+            File.WriteAllText(file, "damaged " + i);
+            File.WriteAllText(AtomicFile.BackupPath(file), "good " + i);
+
+            var result = AtomicFile.Load(file, Parse);
+
+            Assert.Equal(("good " + i, AtomicReadSource.Backup), (result.Value, result.Source));
+            Assert.Equal("good " + i, File.ReadAllText(AtomicFile.BackupPath(file)));
+        }
+        var kept = AtomicFile.SetAsideCopies(file);
+        Assert.Equal(
+            Enumerable.Range(2, AtomicFile.KeptCorruptCopies).Select(i => "damaged " + i),
+            kept.Select(path => File.ReadAllText(path)));
+        Assert.All(kept, path => Assert.Matches(@"^Score\.json\.\d{8}-\d{6}-\d{3}\.corrupt$", Path.GetFileName(path)));
+    }
+
+    [Fact]
+    public void AFolderInPlaceOfTheSettingsFileIsLeftAloneAndSavingNeverThrows()
+    {
+        var file = Path.Combine(folder, SettingsStore.FileName);
+        Directory.CreateDirectory(file);
+        File.WriteAllText(AtomicFile.BackupPath(file), "{\"a\": {\"int\": 4}}");
+        using var log = new LogRecorder();
+
+        var store = new SettingsStore(folder);
+        store.SetInt("b", 1);
+        store.Save();
+
+        Assert.Equal((4, true, true), (store.GetInt("a"), store.IsFileUnusable, store.IsInMemoryOnly));
+        Assert.True(Directory.Exists(file));
+        Assert.Empty(AtomicFile.SetAsideCopies(file));
+        Assert.Equal("{\"a\": {\"int\": 4}}", File.ReadAllText(AtomicFile.BackupPath(file)));
+        Assert.Single(log.Of(LogKind.Warning), m => m.Contains("cannot be used", StringComparison.Ordinal));
     }
 
     [Fact]
