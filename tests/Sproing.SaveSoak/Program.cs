@@ -3,13 +3,15 @@ using System.Globalization;
 using DataManager;
 using Sproing.Engine.Diagnostics;
 using Sproing.Engine.Hosts;
+using Sproing.Engine.Storage;
 
 namespace Sproing.SaveSoak;
 
 /// <summary>
 /// Boots the economy on the headless host in a given data folder, prints what it loaded, then earns one coin per
 /// frame at twenty times real speed and prints the money every 30 frames, until it is killed.
-/// With --once it prints what it loaded and every warning, earns one coin, saves, quits and prints "done".
+/// With --once it prints what the data folder allows, what it loaded and every warning, earns one coin, saves, quits and
+/// prints "done".
 /// </summary>
 internal static class Program
 {
@@ -53,6 +55,7 @@ internal static class Program
     // One short session, for tests that must run the game as another user (file modes do not bind root).
     private static int Once(string dataPath)
     {
+        Console.WriteLine("folder " + DataFolder.Check(dataPath).Access);
         var warnings = new List<string>();
         LogHandler onMessage = (message, _, kind) =>
         {

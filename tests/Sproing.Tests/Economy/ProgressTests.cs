@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Game;
 using Sproing.Engine.Storage;
 
 namespace Sproing.Tests.Economy;
@@ -154,6 +155,39 @@ public class ProgressTests
         Assert.Empty(DataManager.MyTabJson.Instance.InitChaInfo.GetAllCharacter());
         Assert.Equal("11:4", Roster(roster));
         Assert.Empty(AtomicFile.SetAsideCopies(file));
+    }
+
+    [Fact]
+    public void SavesTheGameCannotUseAreNamedOnceOnScreenAndInTheLogAndNeverWritten()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "sproing-unusable-" + Guid.NewGuid().ToString("N"));
+        // Folders where the files belong: no regular file, like a pipe or a device, but safe to test anywhere.
+        Directory.CreateDirectory(Path.Combine(data, "Score.json"));
+        Directory.CreateDirectory(Path.Combine(data, SettingsStore.FileName));
+        try
+        {
+            using (var world = new EconomyWorld(dataPath: data))
+            {
+                var warnings = CaptureWarnings();
+                var log = VexLog.Instance;
+                world.Level.SaveScore("5");
+                world.Host.Step();
+                world.Quit();
+
+                Assert.Equal(2, log.cacheNotice.Count);
+                Assert.Contains(log.cacheNotice, n => n.Log.Contains(SettingsStore.FileName, StringComparison.Ordinal));
+                Assert.Contains(log.cacheNotice, n => n.Log.Contains("Score.json", StringComparison.Ordinal) && n.Log.Contains("plays on in memory", StringComparison.Ordinal));
+                Assert.Single(warnings, w => w.Contains("Score.json", StringComparison.Ordinal));
+            }
+            Assert.True(Directory.Exists(Path.Combine(data, "Score.json")));
+            Assert.True(Directory.Exists(Path.Combine(data, SettingsStore.FileName)));
+            Assert.Empty(Directory.GetFiles(data, "*.corrupt"));
+            Assert.False(File.Exists(Path.Combine(data, "Score.json.bak")));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     private static string Roster(CharacterInfo characters) =>

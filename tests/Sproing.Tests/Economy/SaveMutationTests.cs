@@ -122,6 +122,37 @@ public sealed class SaveMutationTests : IClassFixture<SaveFolder>
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
     }
 
+    [UnprivilegedFact]
+    public void AFolderThatCannotBeWrittenStillHasItsSavesRead()
+    {
+        var root = NewRoot();
+        try
+        {
+            var data = pristine.CopyTo(root);
+            if (SaveSoakChild.IsRoot)
+            {
+                Assert.Equal(0, SaveSoakChild.Command("chown", "-R", SaveSoakChild.User + ":" + SaveSoakChild.Group, data));
+            }
+            var before = Directory.GetFiles(data).Order(StringComparer.Ordinal).Select(f => (f, File.ReadAllBytes(f))).ToList();
+            File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+
+            var (lines, errors) = RunChild(data);
+            File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+
+            Assert.True(lines.Contains("done"), "the child did not finish: " + errors);
+            Assert.Contains("folder ReadOnly", lines);
+            var (score, lv, money) = SaveFolder.ScoreOf(pristine.Bytes("Score.json"));
+            var roster = string.Join(",", SaveFolder.RosterOf(pristine.Bytes("Character.json")).Select(e => e.Id.ToString(CultureInfo.InvariantCulture) + ":" + e.Lv.ToString(CultureInfo.InvariantCulture)));
+            Assert.Contains($"loaded score={score} lv={lv} money={money} roster={roster} ", lines.Single(l => l.StartsWith("loaded ", StringComparison.Ordinal)), StringComparison.Ordinal);
+            Assert.Equal(before.Select(b => b.f), Directory.GetFiles(data).Order(StringComparer.Ordinal));
+            Assert.All(before, b => Assert.True(File.ReadAllBytes(b.f).AsSpan().SequenceEqual(b.Item2), b.f + " changed"));
+        }
+        finally
+        {
+            Delete(root);
+        }
+    }
+
     // Returns true when the game judged the file damaged.
     private bool Damaged(string name, byte[] damaged, string where, List<string> problems)
     {
