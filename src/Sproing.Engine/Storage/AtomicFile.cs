@@ -50,13 +50,20 @@ public static class AtomicFile
                 throw new IOException($"{full} is not a regular file ({Describe(target)}); it is left as it is.");
             }
             var temp = full + ".tmp";
+            var tempKind = Probe(temp);
+            if (tempKind is not (FileKind.Missing or FileKind.Regular))
+            {
+                // Opening a pipe to write waits for a reader that never comes.
+                throw new IOException($"{temp} is not a regular file ({Describe(tempKind)}); it is left as it is and {full} cannot be saved beside it.");
+            }
+            var backupTemp = BackupPath(full) + ".tmp";
             try
             {
                 WriteFlushed(temp, bytes);
-                if (target == FileKind.Regular && Probe(BackupPath(full)) is FileKind.Missing or FileKind.Regular)
+                if (target == FileKind.Regular && Probe(BackupPath(full)) is FileKind.Missing or FileKind.Regular
+                    && Probe(backupTemp) is FileKind.Missing or FileKind.Regular)
                 {
                     // Copy, not move, so the target itself never disappears, even for an instant.
-                    var backupTemp = BackupPath(full) + ".tmp";
                     CopyFlushed(full, backupTemp);
                     File.Move(backupTemp, BackupPath(full), overwrite: true);
                     NativeFiles.FlushFolder(folder);

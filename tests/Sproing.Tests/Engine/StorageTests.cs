@@ -26,6 +26,43 @@ public sealed class StorageTests : IDisposable
     }
 
     [Theory]
+    [InlineData(".tmp", false)]
+    [InlineData(".bak.tmp", true)]
+    public void APipeWhereAWriteKeepsItsTemporaryFileNeverBlocksTheWrite(string suffix, bool saves)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var file = Path.Combine(folder, "Score.json");
+        AtomicFile.WriteAllText(file, "one");
+        AtomicFile.WriteAllText(file, "two");
+        var pipe = file + suffix;
+        Assert.Equal(0, Sproing.Tests.Economy.SaveSoakChild.Command("mkfifo", pipe));
+
+        var write = Task.Run(() => AtomicFile.WriteAllText(file, "three"));
+        var finished = Ended(write) || Release(pipe, write);
+
+        Assert.True(finished, "the write blocked on the pipe");
+        Assert.Equal(saves, write.Exception is null);
+        Assert.Equal(saves ? "three" : "two", File.ReadAllText(file));
+        Assert.Equal("one", File.ReadAllText(AtomicFile.BackupPath(file)));
+        Assert.Equal(FileKind.Special, AtomicFile.Probe(pipe));
+    }
+
+    private static bool Ended(Task task) => ((IAsyncResult)task).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(10));
+
+    // Opens the pipe's other end so a write stuck on it can end; false, for the assertion.
+    private static bool Release(string pipe, Task write)
+    {
+        using (new FileStream(pipe, FileMode.Open, FileAccess.Read))
+        {
+        }
+        Ended(write);
+        return false;
+    }
+
+    [Theory]
     [InlineData("good", null, AtomicReadSource.Main, "good")]
     [InlineData("bad", "good", AtomicReadSource.Backup, "good")]
     [InlineData(null, "good", AtomicReadSource.Backup, "good")]
