@@ -30,6 +30,8 @@ public sealed class TableDefectTests
         ["character id outside the shop"] = ("Character", rows => rows[5]!["c_id"] = 12, "StreamFile/Character: row 6 (c_id 12): key \"c_id\": id 12 is outside 0 to 11"),
         ["character missing"] = ("Character", rows => rows.RemoveAt(4), "StreamFile/Character: key \"c_id\": ids 0 to 11 need a row each without gaps; no row has 4"),
         ["no band at level 0"] = ("Height", rows => rows.RemoveAt(0), "StreamFile/Height: row 1: key \"c_lv\": the lowest band starts at level 10"),
+        ["jump height no number"] = ("Height", rows => rows[3]!["c_ht"] = "high", "StreamFile/Height: row 4: key \"c_ht\": value \"high\" is not a number"),
+        ["jump speed no number"] = ("Height", rows => rows[1]!["c_k"] = "0,98", "StreamFile/Height: row 2: key \"c_k\": value \"0,98\" is not a number"),
         ["repeated band"] = ("Height", rows => rows[2]!["c_lv"] = 10, "StreamFile/Height: row 3: key \"c_lv\": id 10 is repeated (first in row 2)"),
         ["empty Level table"] = ("Level", rows => rows.Clear(), "StreamFile/Level: member \"Level\" holds no rows"),
         ["empty Base table"] = ("Base", rows => rows.Clear(), "StreamFile/Base: member \"Base\" holds no rows"),

@@ -27,6 +27,10 @@ public sealed class HeightInfo
         TableRules.NeedRows(table, AssetName, "Height");
         foreach (TableRow row in table)
         {
+            // The jump height and speed stay texts, but the character controller parses them in flight: a text that is
+            // no number must stop the start, not the first jump.
+            _ = row.Float("c_ht");
+            _ = row.Float("c_k");
             var data = new HeightInfoData
             {
                 c_lv = row.Int("c_lv"),
