@@ -16,7 +16,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         this.text = text ?? throw new ArgumentNullException(nameof(text));
         Canvas = Raylib.LoadRenderTexture((int)Letterbox.DesignWidth, (int)Letterbox.DesignHeight);
-        Raylib.SetTextureFilter(Canvas.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(Canvas.Texture, Raylib_cs.TextureFilter.Bilinear);
     }
 
     /// <summary>The canvas the frames are drawn into.</summary>
@@ -26,12 +26,12 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public int Frames { get; private set; }
 
     /// <inheritdoc />
-    public void Render(DrawList frame)
+    public void Render(RenderFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
         Raylib.BeginTextureMode(Canvas);
         Raylib.ClearBackground(frame.ClearColor.ToRaylib());
-        var commands = frame.Commands;
+        var commands = frame.Overlay.Commands;
         for (var i = 0; i < commands.Count; i++)
         {
             var c = commands[i];

@@ -32,7 +32,7 @@ public sealed class GameEngine
         Routines = new RoutineScheduler(this);
         Calls = new CallScheduler(this);
         Messages = new MessageBus(this);
-        DrawList = new DrawList();
+        Frame = new RenderFrame();
         Resources = new ResourceStore(options.AssetsRoot ?? ResourceStore.DefaultRoot());
         Settings = new SettingsStore(options.DataPath);
         Files = new AsyncFileWriter();
@@ -66,8 +66,11 @@ public sealed class GameEngine
     /// <summary>Messages to named objects and work handed to the main thread.</summary>
     public MessageBus Messages { get; }
 
-    /// <summary>The frame being recorded.</summary>
-    public DrawList DrawList { get; }
+    /// <summary>The frame being recorded: scene and interface commands, then the immediate-mode overlay.</summary>
+    public RenderFrame Frame { get; }
+
+    /// <summary>The immediate-mode overlay of the frame being recorded (drawn over everything else).</summary>
+    public DrawList DrawList => Frame.Overlay;
 
     /// <summary>Shipped assets.</summary>
     public ResourceStore Resources { get; }
@@ -127,6 +130,7 @@ public sealed class GameEngine
         current = this;
         Time.Advance(realDelta);
         Input.BeginFrame();
+        RunSystems(FrameStage.Input);
         Messages.Deliver();
         Lifecycle.RunStarts();
         if (SendsLaunchNotification && !launchNotified)
@@ -140,10 +144,10 @@ public sealed class GameEngine
         RunSystems(FrameStage.Tweens);
         RunSystems(FrameStage.Animation);
         Lifecycle.RunLateUpdates();
-        DrawList.Clear();
+        Frame.Reset();
         RunSystems(FrameStage.Render);
-        Lifecycle.RunGui(DrawList);
-        Backend?.Render(DrawList);
+        Lifecycle.RunGui(Frame.Overlay);
+        Backend?.Render(Frame);
         Routines.RunEndOfFrame();
         Lifecycle.FlushDestroyed();
         Settings.Save();
@@ -209,6 +213,20 @@ public sealed class GameEngine
         {
             current = null;
         }
+    }
+
+    /// <summary>The registered system of a type, or null.</summary>
+    public T? GetSystem<T>()
+        where T : class, IFrameSystem
+    {
+        for (var i = 0; i < systems.Count; i++)
+        {
+            if (systems[i] is T found)
+            {
+                return found;
+            }
+        }
+        return null;
     }
 
     private void RunSystems(FrameStage stage)
