@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sproing.Engine.Diagnostics;
 using Sproing.Engine.Hosts;
+using Sproing.Engine.Rendering;
 using Sproing.Engine.Scene;
 using Sproing.Engine.Tweens;
 using Sproing.Tests.Core;
@@ -197,6 +198,21 @@ public sealed class TweenTests : IDisposable
         host.Step(frames);
         Assert.Equal(expected, value);
         Assert.Equal(frames, writes);
+    }
+
+    [Fact]
+    public void ColourAndVectorTweensMoveEveryChannel()
+    {
+        var colour = new Color(0, 0, 0, 255);
+        var offset = new Vector2(2f, -2f);
+        Tweens.To(() => colour, c => colour = c, new Color(255, 100, 3, 0), 1f).SetEase(Ease.Linear);
+        Tweens.To(() => offset, v => offset = v, new Vector2(4f, 2f), 1f).SetEase(Ease.Linear);
+        host.Step(4);
+        // 127.5 and 1.5 round up to the next step.
+        Assert.Equal(new Color(128, 50, 2, 128), colour);
+        Assert.Equal(new Vector2(3f, 0f), offset);
+        host.Step(4);
+        Assert.Equal(new Color(255, 100, 3, 0), colour);
     }
 
     [Fact]
