@@ -8,6 +8,7 @@ using Sproing.Engine.Scene;
 using Sproing.Engine.Scheduling;
 using Sproing.Engine.Storage;
 using Sproing.Engine.Text;
+using Sproing.Engine.Tweens;
 
 namespace Sproing.Engine.Loop;
 
@@ -39,6 +40,8 @@ public sealed class GameEngine
         Resources = new ResourceStore(options.AssetsRoot ?? ResourceStore.DefaultRoot());
         Settings = new SettingsStore(options.DataPath);
         Files = new AsyncFileWriter();
+        Tweens = new TweenSystem(this);
+        AddSystem(Tweens);
         current = this;
     }
 
@@ -65,6 +68,9 @@ public sealed class GameEngine
 
     /// <summary>Delayed and repeating calls.</summary>
     public CallScheduler Calls { get; }
+
+    /// <summary>Tweens, played at the tween stage.</summary>
+    public TweenSystem Tweens { get; }
 
     /// <summary>Messages to named objects and work handed to the main thread.</summary>
     public MessageBus Messages { get; }
