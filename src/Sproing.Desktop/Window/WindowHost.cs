@@ -62,11 +62,13 @@ internal sealed class WindowHost
         RaylibRenderBackend? backend = null;
         try
         {
-            text = TextRenderer.Load(new ResourceStore(ResourceStore.DefaultRoot()), WarnFonts);
+            // One store for the fonts and the game; the services are in place before scene 0 loads.
+            var resources = new ResourceStore(ResourceStore.DefaultRoot());
+            text = TextRenderer.Load(resources, WarnFonts);
             backend = new RaylibRenderBackend(text);
-            var engine = GameLauncher.Start(dataPath, error);
-            engine.Backend = backend;
-            engine.TextMetrics = text;
+            var engine = GameLauncher.Start(
+                new EngineOptions { DataPath = dataPath, Resources = resources, Backend = backend, TextMetrics = text },
+                error);
             var frameRate = engine.TargetFrameRate;
             Raylib.SetTargetFPS(frameRate);
             var steps = 0;
