@@ -91,6 +91,7 @@ public static class Log
     {
         MessageLogged = null;
         MessageLoggedThreaded = null;
+        Echo = null;
     }
 
     private static string CallerTrace() => new StackTrace(2, true).ToString();
