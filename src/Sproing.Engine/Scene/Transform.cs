@@ -15,6 +15,9 @@ public sealed class Transform
     private float localRotation;
     private Vector3 localScale = Vector3.One;
     private bool worldStale = true;
+    private bool turnStale = true;
+    private float sin;
+    private float cos = 1f;
     private Matrix3x2 localToWorld;
     private float worldZ;
     private float worldZScale;
@@ -56,6 +59,7 @@ public sealed class Transform
             if (BitConverter.SingleToInt32Bits(localRotation) != BitConverter.SingleToInt32Bits(value))
             {
                 localRotation = value;
+                turnStale = true;
                 MarkStale();
             }
         }
@@ -191,7 +195,12 @@ public sealed class Transform
         {
             return;
         }
-        var (sin, cos) = SinCos(localRotation);
+        // Moving is the common change (a skeleton's root each frame); the turn's sine and cosine wait for a turn.
+        if (turnStale)
+        {
+            (sin, cos) = SinCos(localRotation);
+            turnStale = false;
+        }
         var local = new Matrix3x2(
             localScale.X * cos, localScale.X * sin,
             -localScale.Y * sin, localScale.Y * cos,
