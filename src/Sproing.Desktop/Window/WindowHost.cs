@@ -63,12 +63,14 @@ internal sealed class WindowHost
         RaylibRenderBackend? backend = null;
         try
         {
-            text = TextRenderer.Load(TextLayouter.Load(new ResourceStore(ResourceStore.DefaultRoot()), WarnFonts), WarnFonts);
+            // One store for the fonts and the game; the services are in place before scene 0 loads, and the engine
+            // lays text out with the very layout whose placements the window draws.
+            var resources = new ResourceStore(ResourceStore.DefaultRoot());
+            text = TextRenderer.Load(TextLayouter.Load(resources, WarnFonts), WarnFonts);
             backend = new RaylibRenderBackend(text);
-            var engine = GameLauncher.Start(dataPath, error);
-            engine.Backend = backend;
-            // The window draws the placements of this layout, so the engine measures with the very same one.
-            engine.Fonts = text.Layouter;
+            var engine = GameLauncher.Start(
+                new EngineOptions { DataPath = dataPath, Resources = resources, Backend = backend, Fonts = text.Layouter },
+                error);
             var frameRate = engine.TargetFrameRate;
             Raylib.SetTargetFPS(frameRate);
             var steps = 0;
