@@ -85,17 +85,19 @@ public sealed class PointerDispatcher : IFrameSystem
             var hit = interfaces.Raycast(canvasPoint)?.SceneObject;
             under[i] = hit;
             data.PointerCurrent = hit;
+            // Up and down in one frame is a release of the old press followed by a new one (a down implies held).
+            if (up && data.IsPressed)
+            {
+                Move(data);
+                Release(data, hit);
+            }
             if (down)
             {
                 Press(data, hit, engine.Time.Time);
             }
-            if (data.IsPressed && (held || up))
+            else if (held && data.IsPressed)
             {
                 Move(data);
-            }
-            if (up && data.IsPressed)
-            {
-                Release(data, hit);
             }
         }
     }
