@@ -147,9 +147,11 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
                 var p = Get(position, axis);
                 if (Movement == ScrollMovement.Elastic && o != 0f)
                 {
-                    p = SmoothDamp(p, p + o, ref v, MathF.Max(Elasticity, 1e-4f), dt);
-                    if (MathF.Abs(v) < 1f)
+                    var target = p + o;
+                    p = SmoothDamp(p, target, ref v, MathF.Max(Elasticity, 1e-4f), dt);
+                    if (MathF.Abs(target - p) < 0.01f)
                     {
+                        p = target;
                         v = 0f;
                     }
                 }
