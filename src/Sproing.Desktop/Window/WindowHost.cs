@@ -7,6 +7,7 @@ using Sproing.Desktop.Rendering;
 using Sproing.Desktop.Text;
 using Sproing.Engine.Loop;
 using Sproing.Engine.Resources;
+using Sproing.Engine.Text;
 
 namespace Sproing.Desktop.Window;
 
@@ -62,11 +63,12 @@ internal sealed class WindowHost
         RaylibRenderBackend? backend = null;
         try
         {
-            text = TextRenderer.Load(new ResourceStore(ResourceStore.DefaultRoot()), WarnFonts);
+            text = TextRenderer.Load(TextLayouter.Load(new ResourceStore(ResourceStore.DefaultRoot()), WarnFonts), WarnFonts);
             backend = new RaylibRenderBackend(text);
             var engine = GameLauncher.Start(dataPath, error);
             engine.Backend = backend;
-            engine.TextMetrics = text;
+            // The window draws the placements of this layout, so the engine measures with the very same one.
+            engine.Fonts = text.Layouter;
             var frameRate = engine.TargetFrameRate;
             Raylib.SetTargetFPS(frameRate);
             var steps = 0;

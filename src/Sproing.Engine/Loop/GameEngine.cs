@@ -7,6 +7,8 @@ using Sproing.Engine.Routines;
 using Sproing.Engine.Scene;
 using Sproing.Engine.Scheduling;
 using Sproing.Engine.Storage;
+using Sproing.Engine.Text;
+using Sproing.Engine.Tweens;
 
 namespace Sproing.Engine.Loop;
 
@@ -18,6 +20,8 @@ public sealed class GameEngine
     private bool quitDone;
     private bool shutDown;
     private bool launchNotified;
+    private TextLayouter? fonts;
+    private ITextMetrics? textMetrics;
 
     /// <summary>Creates an engine on the calling thread, which becomes the main thread, and makes it current.</summary>
     public GameEngine(EngineOptions? options = null)
@@ -36,6 +40,8 @@ public sealed class GameEngine
         Resources = new ResourceStore(options.AssetsRoot ?? ResourceStore.DefaultRoot());
         Settings = new SettingsStore(options.DataPath);
         Files = new AsyncFileWriter();
+        Tweens = new TweenSystem(this);
+        AddSystem(Tweens);
         current = this;
     }
 
@@ -63,6 +69,9 @@ public sealed class GameEngine
     /// <summary>Delayed and repeating calls.</summary>
     public CallScheduler Calls { get; }
 
+    /// <summary>Tweens, played at the tween stage.</summary>
+    public TweenSystem Tweens { get; }
+
     /// <summary>Messages to named objects and work handed to the main thread.</summary>
     public MessageBus Messages { get; }
 
@@ -84,8 +93,19 @@ public sealed class GameEngine
     /// <summary>The backend that draws each frame; null draws nothing.</summary>
     public IRenderBackend? Backend { get; set; }
 
-    /// <summary>Text measurement matching the backend's fonts; null when the host draws no text (headless).</summary>
-    public ITextMetrics? TextMetrics { get; set; }
+    /// <summary>The shipped fonts and the text layout every host shares, loaded from the resources on first use.</summary>
+    public TextLayouter Fonts
+    {
+        get => fonts ??= TextLayouter.Load(Resources, Log.Warning);
+        set => fonts = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Text measurement; the engine's own layout (<see cref="Fonts"/>) unless a host sets another.</summary>
+    public ITextMetrics? TextMetrics
+    {
+        get => textMetrics ?? Fonts;
+        set => textMetrics = value;
+    }
 
     /// <summary>Frames per second the host aims for.</summary>
     public int TargetFrameRate { get; set; } = 60;

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Sproing.Desktop.Text;
+namespace Sproing.Engine.Text;
 
 /// <summary>A font's vertical metrics from its hhea table, which the glyph rasteriser uses to place glyphs in a line.</summary>
 internal readonly record struct TrueTypeMetrics(int Ascent, int Descent)

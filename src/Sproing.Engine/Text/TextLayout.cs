@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Sproing.Desktop.Text;
+namespace Sproing.Engine.Text;
 
 /// <summary>Splits text into lines: at newlines, and at a wrap width after spaces or between CJK characters; allocates nothing.</summary>
 internal static class TextLayout

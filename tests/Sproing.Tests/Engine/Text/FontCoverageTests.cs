@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Sproing.Desktop.Text;
+using Sproing.Engine.Text;
 
-namespace Sproing.Tests.Desktop;
+namespace Sproing.Tests.Engine.Text;
 
 public class FontCoverageTests
 {

@@ -1,14 +1,17 @@
 using System.Buffers.Binary;
 
-namespace Sproing.Desktop.Text;
+namespace Sproing.Engine.Text;
 
 /// <summary>The characters a font has glyphs for, from its Unicode cmap subtable (format 4 or 12).</summary>
 internal static class TrueTypeCmap
 {
     /// <summary>Every codepoint mapped to a real glyph; empty when the font has no Unicode cmap it can read.</summary>
-    public static HashSet<int> Codepoints(ReadOnlySpan<byte> font)
+    public static HashSet<int> Codepoints(ReadOnlySpan<byte> font) => new(Map(font).Keys);
+
+    /// <summary>Each codepoint's glyph index (never 0, the missing glyph); empty when the font has no Unicode cmap it can read.</summary>
+    public static Dictionary<int, int> Map(ReadOnlySpan<byte> font)
     {
-        var result = new HashSet<int>();
+        var result = new Dictionary<int, int>();
         if (!TrueTypeTables.TryFind(font, "cmap"u8, out var cmap) || cmap.Length < 4)
         {
             return result;
@@ -48,7 +51,7 @@ internal static class TrueTypeCmap
         return result;
     }
 
-    private static void ReadFormat4(ReadOnlySpan<byte> t, HashSet<int> result)
+    private static void ReadFormat4(ReadOnlySpan<byte> t, Dictionary<int, int> result)
     {
         if (t.Length < 14)
         {
@@ -88,13 +91,13 @@ internal static class TrueTypeCmap
                 }
                 if (glyph != 0)
                 {
-                    result.Add(c);
+                    result.TryAdd(c, glyph);
                 }
             }
         }
     }
 
-    private static void ReadFormat12(ReadOnlySpan<byte> t, HashSet<int> result)
+    private static void ReadFormat12(ReadOnlySpan<byte> t, Dictionary<int, int> result)
     {
         if (t.Length < 16)
         {
@@ -111,7 +114,7 @@ internal static class TrueTypeCmap
             {
                 if (glyph != 0)
                 {
-                    result.Add((int)c);
+                    result.TryAdd((int)c, (int)glyph);
                 }
             }
         }

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Sproing.Desktop.Text;
+namespace Sproing.Engine.Text;
 
 /// <summary>The table directory of a single .ttf/.otf font.</summary>
 internal static class TrueTypeTables

@@ -1,4 +1,4 @@
-namespace Sproing.Desktop.Text;
+namespace Sproing.Engine.Text;
 
 /// <summary>How far the pen moves for a codepoint at a font size.</summary>
 internal interface IGlyphMetrics

@@ -1,6 +1,6 @@
-using Sproing.Desktop.Text;
+using Sproing.Engine.Text;
 
-namespace Sproing.Tests.Desktop;
+namespace Sproing.Tests.Engine.Text;
 
 public class TrueTypeMetricsTests
 {
