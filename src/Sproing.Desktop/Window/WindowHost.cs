@@ -55,6 +55,7 @@ internal sealed class WindowHost
             return ExitCodes.Failure;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply(ResourceStore.DefaultRoot(), WarnFonts);
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         FitToMonitor();
         using var audio = new AudioDevice();
