@@ -9,7 +9,7 @@ internal static class GameLauncher
 {
     /// <summary>Makes the engine on the calling thread (the main thread), mirrors errors to the console, and boots the game.</summary>
     /// <remarks>Warnings stay in the game's log file: the console is for what a player must know.</remarks>
-    public static GameEngine Start(string? dataPath, TextWriter error)
+    public static GameEngine Start(string? dataPath, TextWriter error, string? scene = null)
     {
         ArgumentNullException.ThrowIfNull(error);
         Log.Echo = (message, kind) =>
@@ -20,7 +20,14 @@ internal static class GameLauncher
             }
         };
         var engine = new GameEngine(new EngineOptions { DataPath = dataPath });
-        GameBootstrap.Start(engine);
+        if (scene is null)
+        {
+            GameBootstrap.Start(engine);
+        }
+        else
+        {
+            SceneLauncher.Open(engine, scene);
+        }
         return engine;
     }
 

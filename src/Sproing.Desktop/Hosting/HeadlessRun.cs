@@ -15,7 +15,7 @@ internal static class HeadlessRun
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(stop);
         var frames = options.Frames ?? DesktopOptions.DefaultHeadlessFrames;
-        var engine = GameLauncher.Start(dataPath, error);
+        var engine = GameLauncher.Start(dataPath, error, options.Scene);
         engine.Backend = new CountingRenderBackend();
         try
         {

@@ -24,6 +24,7 @@ internal sealed class WindowHost
     private bool wasFocused = true;
     private bool hidden;
     private double pendingRealTime;
+    private FrameBench? bench;
 
     public WindowHost(DesktopOptions options, string? dataPath, TextWriter output, TextWriter error)
     {
@@ -64,19 +65,35 @@ internal sealed class WindowHost
         {
             text = TextRenderer.Load(new ResourceStore(ResourceStore.DefaultRoot()), WarnFonts);
             backend = new RaylibRenderBackend(text);
-            var engine = GameLauncher.Start(dataPath, error);
+            var engine = GameLauncher.Start(dataPath, error, options.Scene);
             engine.Backend = backend;
             engine.TextMetrics = text;
+            if (options.BenchFrames is int benchFrames)
+            {
+                bench = new FrameBench(benchFrames);
+                engine.Backend = bench.Wrap(backend);
+            }
             var frameRate = engine.TargetFrameRate;
-            Raylib.SetTargetFPS(frameRate);
+            // Measuring: no frame cap, so each figure is the frame's work and not the wait for the display.
+            Raylib.SetTargetFPS(bench is null ? frameRate : 0);
             var steps = 0;
             try
             {
                 while (!engine.QuitRequested && !stop.Requested && !Raylib.WindowShouldClose())
                 {
+                    bench?.BeginFrame();
                     if (RunFrame(engine, backend))
                     {
                         steps++;
+                    }
+                    bench?.EndFrame();
+                    if (bench is not null)
+                    {
+                        if (bench.Done)
+                        {
+                            break;
+                        }
+                        continue;
                     }
                     if (engine.TargetFrameRate != frameRate)
                     {
@@ -94,6 +111,13 @@ internal sealed class WindowHost
                 // Whatever broke the loop, the quit hooks still save the game and the pending files still land.
                 GameLauncher.Finish(engine);
                 throw;
+            }
+            if (bench is not null)
+            {
+                foreach (var line in bench.Report())
+                {
+                    output.WriteLine(line);
+                }
             }
             var screenshotOk = options.Screenshot is null || WriteScreenshot(backend, options.Screenshot);
             var code = GameLauncher.Finish(engine);
@@ -169,7 +193,9 @@ internal sealed class WindowHost
             pendingRealTime = 0;
             stepped = true;
         }
+        var presentStart = bench?.BeginPresent() ?? 0;
         Present(backend, box);
+        bench?.EndPresent(presentStart);
         if (takeScreenshot)
         {
             SaveScreenshot(engine, backend);
