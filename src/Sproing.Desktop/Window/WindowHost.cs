@@ -62,8 +62,9 @@ internal sealed class WindowHost
         RaylibRenderBackend? backend = null;
         try
         {
-            text = TextRenderer.Load(new ResourceStore(ResourceStore.DefaultRoot()), WarnFonts);
-            backend = new RaylibRenderBackend(text);
+            var resources = new ResourceStore(ResourceStore.DefaultRoot());
+            text = TextRenderer.Load(resources, WarnFonts);
+            backend = new RaylibRenderBackend(text, new TextRendererGlyphRuns(text), Path.Combine(resources.Root, "Shaders"));
             var engine = GameLauncher.Start(dataPath, error);
             engine.Backend = backend;
             engine.TextMetrics = text;
@@ -236,8 +237,8 @@ internal sealed class WindowHost
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         var canvas = backend.Canvas.Texture;
-        // Render textures are stored bottom-up: a negative source height flips the canvas.
-        var source = new Rectangle(0, 0, canvas.Width, -canvas.Height);
+        // The backend draws the canvas top-down, like a picture file, so it goes on screen as it is.
+        var source = new Rectangle(0, 0, canvas.Width, canvas.Height);
         var target = new Rectangle(box.Offset.X, box.Offset.Y, box.ScaledSize.X, box.ScaledSize.Y);
         Raylib.DrawTexturePro(canvas, source, target, Vector2.Zero, 0f, Color.White);
         Raylib.EndDrawing();
