@@ -1,0 +1,153 @@
+using System.Numerics;
+using Sproing.Desktop.Rendering;
+using Sproing.Engine.Rendering;
+using Raylib = Raylib_cs.Raylib;
+using static Sproing.Tests.Desktop.Rendering.RenderKit;
+using Color = Sproing.Engine.Rendering.Color;
+
+namespace Sproing.Tests.Desktop.Rendering;
+
+/// <summary>Where recorded triangles land on the canvas, and how picture files are sampled.</summary>
+[Collection(RaylibWindowCollection.Name)]
+public sealed class BackendGeometryTests(RaylibTestWindow window) : IDisposable
+{
+    private readonly string folder = DesktopProcess.TempFolder();
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [DisplayFact]
+    public void AQuadLandsOnThePixelsItsTransformMapsItToAndNotOneBeyond()
+    {
+        // Vertex space (0,0)-(50,25), scaled by 2 and moved to (100, 200): canvas pixels x 100..199, y 200..249.
+        var transform = Matrix3x2.CreateScale(2f) * Matrix3x2.CreateTranslation(100, 200);
+        var pixels = window.Run(b =>
+        {
+            var frame = NewFrame();
+            Quad(frame, 0, 0, 50, 25, Color.Red, transform: transform);
+            b.Render(frame);
+            return b.ReadCanvas();
+        });
+        Assert.Equal(1080, pixels.Width);
+        Assert.Equal(1920, pixels.Height);
+        foreach (var (x, y) in new[] { (100, 200), (199, 200), (100, 249), (199, 249), (150, 225) })
+        {
+            AssertColor(Color.Red, pixels[x, y], where: $"inside at ({x}, {y})");
+        }
+        foreach (var (x, y) in new[] { (99, 225), (200, 225), (150, 199), (150, 250) })
+        {
+            AssertColor(Background, pixels[x, y], where: $"outside at ({x}, {y})");
+        }
+        // y grows downwards: nothing at the mirrored rows near the bottom of the canvas.
+        AssertColor(Background, pixels[150, 1920 - 225], where: "mirrored row");
+    }
+
+    [DisplayFact]
+    public void APictureIsDrawnTheRightWayUpWithItsFilter()
+    {
+        // An 8x8 picture: top half red, bottom half blue, drawn 8 times larger with point filtering.
+        var path = Path.Combine(folder, "halves.png");
+        var pixels = window.Run(b =>
+        {
+            var image = Raylib.GenImageColor(8, 8, new Raylib_cs.Color(0, 0, 255, 255));
+            Raylib.ImageDrawRectangle(ref image, 0, 0, 8, 4, new Raylib_cs.Color(255, 0, 0, 255));
+            Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            var texture = new Texture("Test/Halves", 8, 8, path) { Filter = TextureFilter.Point };
+            var frame = NewFrame();
+            Quad(frame, 300, 300, 64, 64, Color.White, texture);
+            b.Render(frame);
+            return b.ReadCanvas();
+        });
+        AssertColor(Color.Red, pixels[332, 301], where: "top row");
+        AssertColor(Color.Red, pixels[332, 331], where: "last red row");
+        AssertColor(new Color(0, 0, 255), pixels[332, 332], where: "first blue row (point filter keeps the edge hard)");
+        AssertColor(new Color(0, 0, 255), pixels[332, 363], where: "bottom row");
+    }
+
+    [DisplayFact]
+    public void AMissingPictureDrawsWhiteAndIsReportedOnceByName()
+    {
+        var path = Path.Combine(folder, "no-such-picture.png");
+        var texture = new Texture("Test/Missing", 16, 16, path);
+        PixelImage? pixels = null;
+        var warnings = WarningsDuring(() => pixels = window.Run(b =>
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                var frame = NewFrame();
+                Quad(frame, 10, 10, 20, 20, new Color(0, 255, 0), texture);
+                Quad(frame, 40, 10, 20, 20, new Color(0, 255, 0), texture);
+                b.Render(frame);
+            }
+            return b.ReadCanvas();
+        }));
+        AssertColor(new Color(0, 255, 0), pixels![20, 20], where: "white texture times vertex colour");
+        Assert.Single(warnings, w => w.Contains(path, StringComparison.Ordinal));
+    }
+
+    [DisplayFact]
+    public void ASteadyFrameOfTwoThousandSpritesAndTwentyLinesAllocatesNothing()
+    {
+        var path = Path.Combine(folder, "atlas.png");
+        var atlas = new Texture("Test/Atlas", 512, 512, path);
+        var frame = BusyFrame(atlas);
+        var (allocated, triangles) = window.Run(b =>
+        {
+            var image = Raylib.GenImageChecked(512, 512, 64, 64, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(200, 80, 80, 128));
+            Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            // The first frames load the shader and settle the scratch buffers.
+            for (var i = 0; i < 3; i++)
+            {
+                b.Render(frame);
+            }
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 20; i++)
+            {
+                b.Render(frame);
+            }
+            return (GC.GetAllocatedBytesForCurrentThread() - before, b.TrianglesLastFrame);
+        });
+        Assert.Equal(0, allocated);
+        Assert.Equal(2000 * 2 + 20 * 199 * 2, triangles);
+    }
+
+    /// <summary>2,000 48 px sprites from one atlas and 20 ribbons of 200 points, as the game's busiest screen draws.</summary>
+    internal static RenderFrame BusyFrame(Texture atlas)
+    {
+        var frame = NewFrame();
+        var material = new Material("Sprites/Default");
+        for (var i = 0; i < 2000; i++)
+        {
+            var x = i % 40 * 26f;
+            var y = i / 40 * 37f;
+            var cell = i % 64;
+            var uv = new Vector2(cell % 8 / 8f, cell / 8 / 8f);
+            frame.AddQuad(atlas, material, Matrix3x2.Identity, new Vector2(x, y), new Vector2(x + 48, y), new Vector2(x + 48, y + 48), new Vector2(x, y + 48),
+                uv, uv + new Vector2(1 / 8f, 1 / 8f), Color.White, i);
+        }
+        for (var line = 0; line < 20; line++)
+        {
+            frame.AddDraw(null, material, Matrix3x2.Identity, 400, 199 * 6, 3000 + line, out var v, out var idx);
+            for (var p = 0; p < 200; p++)
+            {
+                var x = p * 5.4f;
+                var y = 100 + line * 90 + MathF.Sin(p * 0.1f + line) * 30f;
+                v[p * 2] = new Vertex(new Vector2(x, y - 4), new Vector2(0, 0), new Color(255, 200, 0));
+                v[p * 2 + 1] = new Vertex(new Vector2(x, y + 4), new Vector2(0, 1), new Color(255, 200, 0));
+            }
+            for (var s = 0; s < 199; s++)
+            {
+                var o = s * 6;
+                var a = s * 2;
+                idx[o] = a;
+                idx[o + 1] = a + 1;
+                idx[o + 2] = a + 2;
+                idx[o + 3] = a + 1;
+                idx[o + 4] = a + 3;
+                idx[o + 5] = a + 2;
+            }
+        }
+        return frame;
+    }
+}
