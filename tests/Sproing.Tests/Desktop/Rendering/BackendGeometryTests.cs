@@ -86,6 +86,41 @@ public sealed class BackendGeometryTests(RaylibTestWindow window) : IDisposable
     }
 
     [DisplayFact]
+    public void OneMeshLargerThanRaylibsBatchIsDrawnWhole()
+    {
+        // 200 x 100 cells of 4 px: 120,000 vertices by index, several times what one raylib batch holds.
+        const int columns = 200;
+        const int rows = 100;
+        var pixels = window.Run(b =>
+        {
+            var frame = NewFrame();
+            frame.AddDraw(null, null, Matrix3x2.CreateTranslation(40, 600), columns * rows * 4, columns * rows * 6, 0, out var v, out var idx);
+            for (var r = 0; r < rows; r++)
+            {
+                for (var c = 0; c < columns; c++)
+                {
+                    var cell = r * columns + c;
+                    var color = (r + c) % 2 == 0 ? Color.Red : new Color(0, 0, 255);
+                    var p = new Vector2(c * 4, r * 4);
+                    v[cell * 4] = new Vertex(p, Vector2.Zero, color);
+                    v[cell * 4 + 1] = new Vertex(p + new Vector2(4, 0), Vector2.Zero, color);
+                    v[cell * 4 + 2] = new Vertex(p + new Vector2(4, 4), Vector2.Zero, color);
+                    v[cell * 4 + 3] = new Vertex(p + new Vector2(0, 4), Vector2.Zero, color);
+                    var o = cell * 6;
+                    (idx[o], idx[o + 1], idx[o + 2], idx[o + 3], idx[o + 4], idx[o + 5]) = (cell * 4, cell * 4 + 1, cell * 4 + 2, cell * 4, cell * 4 + 2, cell * 4 + 3);
+                }
+            }
+            b.Render(frame);
+            return b.ReadCanvas();
+        });
+        AssertColor(Color.Red, pixels[42, 602], where: "first cell");
+        AssertColor(new Color(0, 0, 255), pixels[46, 602], where: "second cell");
+        AssertColor(new Color(0, 0, 255), pixels[40 + 4 * columns - 2, 600 + 4 * rows - 2 - 4], where: "the cell above the last");
+        AssertColor(Color.Red, pixels[40 + 4 * columns - 2, 600 + 4 * rows - 2], where: "last cell");
+        AssertColor(Background, pixels[40 + 4 * columns + 1, 600 + 4 * rows + 1], where: "beyond the mesh");
+    }
+
+    [DisplayFact]
     public void ASteadyFrameOfTwoThousandSpritesAndTwentyLinesAllocatesNothing()
     {
         var path = Path.Combine(folder, "atlas.png");
