@@ -134,6 +134,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Flush();
         UseDefaultState();
         DrawOverlay(frame.Overlay);
+        triangles.Close();
         Raylib.EndTextureMode();
         Rlgl.DisableScissorTest();
         Rlgl.EnableBackfaceCulling();
@@ -371,6 +372,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         // Ends the previous target's batch and binds the new framebuffer with raylib's projection, replaced here by
         // one whose y grows with the texture's rows.
+        triangles.Close();
         Raylib.EndTextureMode();
         Raylib.BeginTextureMode(rt);
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -406,7 +408,11 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    private static void Flush() => Rlgl.DrawRenderBatchActive();
+    private void Flush()
+    {
+        triangles.Close();
+        Rlgl.DrawRenderBatchActive();
+    }
 
     private void DrawOverlay(DrawList overlay)
     {

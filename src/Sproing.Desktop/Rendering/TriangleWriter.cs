@@ -7,14 +7,20 @@ namespace Sproing.Desktop.Rendering;
 
 /// <summary>
 /// Feeds indexed triangles into raylib's batch: vertices transformed once on the CPU into target pixels (into a reused
-/// scratch buffer), then submitted by index through rlgl in chunks that always fit the batch.
+/// scratch buffer), then submitted by index through rlgl. Consecutive draws with one texture share one rlBegin/rlEnd
+/// run, so a sprite costs little more than its vertex calls; Close the run before any state change.
 /// </summary>
 internal sealed class TriangleWriter
 {
-    // Whole triangles per rlBegin/rlEnd; far below raylib's 8192-quad batch, so a chunk never splits a triangle.
-    private const int TrianglesPerChunk = 1024;
+    // Vertices per run: a whole number of triangles, far below raylib's 8192-quad batch, so a run never splits one.
+    private const int RunVertices = 3 * 1024;
 
     private Vector2[] transformed = new Vector2[1024];
+    private bool open;
+    private uint openTexture;
+    private int runLeft;
+    private Color lastColor;
+    private bool colorKnown;
 
     /// <summary>Triangles written since the counter was last reset.</summary>
     public int Triangles { get; set; }
@@ -37,49 +43,71 @@ internal sealed class TriangleWriter
         {
             transformed[i] = Vector2.Transform(vertices[i].Position, transform);
         }
+        if (open && openTexture != textureId)
+        {
+            Close();
+        }
         var flushed = false;
         var count = (uint)vertices.Length;
-        var triangles = indices.Length / 3;
-        for (var first = 0; first < triangles; first += TrianglesPerChunk)
+        var end = indices.Length - indices.Length % 3;
+        for (var t = 0; t < end; t += 3)
         {
-            var chunk = Math.Min(TrianglesPerChunk, triangles - first);
-            flushed |= Rlgl.CheckRenderBatchLimit(chunk * 3);
-            // rlBegin with a new mode resets the draw's texture and rlSetTexture with a new texture leaves a stale
-            // mode, so the texture is set on both sides of rlBegin.
-            Rlgl.SetTexture(textureId);
-            Rlgl.Begin((int)DrawMode.Triangles);
-            Rlgl.SetTexture(textureId);
-            var lastColor = new Color(0, 0, 0, 0);
-            var colorSet = false;
-            var end = (first + chunk) * 3;
-            for (var t = first * 3; t < end; t += 3)
+            if (!open || runLeft < 3)
             {
-                var a = indices[t];
-                var b = indices[t + 1];
-                var c = indices[t + 2];
-                if ((uint)a >= count || (uint)b >= count || (uint)c >= count)
-                {
-                    continue;
-                }
-                Emit(vertices, a, ref lastColor, ref colorSet);
-                Emit(vertices, b, ref lastColor, ref colorSet);
-                Emit(vertices, c, ref lastColor, ref colorSet);
-                Triangles++;
+                Close();
+                flushed |= OpenRun(textureId);
             }
-            Rlgl.End();
+            var a = indices[t];
+            var b = indices[t + 1];
+            var c = indices[t + 2];
+            if ((uint)a >= count || (uint)b >= count || (uint)c >= count)
+            {
+                continue;
+            }
+            Emit(vertices, a);
+            Emit(vertices, b);
+            Emit(vertices, c);
+            runLeft -= 3;
+            Triangles++;
         }
         return flushed;
     }
 
-    private void Emit(ReadOnlySpan<Vertex> vertices, int index, ref Color lastColor, ref bool colorSet)
+    /// <summary>Ends the open run, if any (before raylib's batch is flushed or any other raylib drawing).</summary>
+    public void Close()
+    {
+        if (open)
+        {
+            Rlgl.End();
+            open = false;
+        }
+        // Other raylib drawing sets rlgl's colour too.
+        colorKnown = false;
+    }
+
+    private bool OpenRun(uint textureId)
+    {
+        var flushed = (bool)Rlgl.CheckRenderBatchLimit(RunVertices);
+        // rlBegin with a new mode resets the draw's texture and rlSetTexture with a new texture leaves a stale
+        // mode, so the texture is set on both sides of rlBegin.
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(textureId);
+        open = true;
+        openTexture = textureId;
+        runLeft = RunVertices;
+        return flushed;
+    }
+
+    private void Emit(ReadOnlySpan<Vertex> vertices, int index)
     {
         ref readonly var v = ref vertices[index];
         // rlgl keeps the colour as state for later vertices, so only changes are sent.
-        if (!colorSet || v.Color != lastColor)
+        if (!colorKnown || v.Color != lastColor)
         {
             Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
             lastColor = v.Color;
-            colorSet = true;
+            colorKnown = true;
         }
         Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
         var p = transformed[index];
