@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sproing.Desktop.Rendering;
+using Sproing.Engine.Interface;
 using Sproing.Engine.Rendering;
 using Raylib = Raylib_cs.Raylib;
 using static Sproing.Tests.Desktop.Rendering.RenderKit;
@@ -11,6 +12,10 @@ namespace Sproing.Tests.Desktop.Rendering;
 [Collection(RaylibWindowCollection.Name)]
 public sealed class BackendGeometryTests(RaylibTestWindow window) : IDisposable
 {
+    private static readonly Color Green = new(0, 255, 0);
+    private static readonly Color Blue = new(0, 0, 255);
+    private static readonly Color Yellow = new(255, 255, 0);
+
     private readonly string folder = DesktopProcess.TempFolder();
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
@@ -62,6 +67,91 @@ public sealed class BackendGeometryTests(RaylibTestWindow window) : IDisposable
         AssertColor(Color.Red, pixels[332, 331], where: "last red row");
         AssertColor(new Color(0, 0, 255), pixels[332, 332], where: "first blue row (point filter keeps the edge hard)");
         AssertColor(new Color(0, 0, 255), pixels[332, 363], where: "bottom row");
+    }
+
+    [DisplayFact]
+    public void ASpriteAtAWorldPositionLandsOnTheCanvasPixelTheWorldMatrixGivesIt()
+    {
+        // What an orthographic camera of size 5 looking at (1, 2) makes: 192 px per unit, y up, its centre mid-canvas.
+        var worldToCanvas = Matrix3x2.CreateTranslation(-1f, -2f) * Matrix3x2.CreateScale(192f, -192f) * Matrix3x2.CreateTranslation(540f, 960f);
+        var position = new Vector2(2.5f, 3f);
+        Assert.Equal(new Vector2(828f, 768f), Vector2.Transform(position, worldToCanvas));
+        // The sprite is the right half of a 32x16 atlas (the left half is magenta), in quarters, 25 px per unit,
+        // pivot at the middle of its bottom edge: it covers x 2.18..2.82 and y 3..3.64 in the world.
+        var path = Path.Combine(folder, "quarters.png");
+        var magenta = new Color(255, 0, 255);
+        var pixels = window.Run(b =>
+        {
+            WritePicture(path, 32, 16, magenta,
+                (16, 0, 8, 8, Color.Red), (24, 0, 8, 8, Green), (16, 8, 8, 8, Blue), (24, 8, 8, 8, Yellow));
+            var atlas = new Texture("Test/Quarters", 32, 16, path) { Filter = TextureFilter.Point };
+            var sprite = new Sprite("quarters", atlas, new Rect(16, 0, 16, 16), new Vector2(0.5f, 0f), Vector4.Zero, 25f);
+            var size = sprite.WorldSize;
+            var bottomLeft = -sprite.Pivot * size;
+            var frame = NewFrame();
+            frame.AddQuad(atlas, null, Matrix3x2.CreateTranslation(position) * worldToCanvas,
+                bottomLeft + new Vector2(0, size.Y), bottomLeft + size, bottomLeft + new Vector2(size.X, 0), bottomLeft,
+                sprite.UV(0, 0), sprite.UV(16, 16), Color.White, 0);
+            b.Render(frame);
+            return b.ReadCanvas();
+        });
+        // The pivot pixel's neighbours: the two bottom quarters above it, nothing below it.
+        AssertColor(Blue, pixels[827, 767], where: "up-left of the pivot");
+        AssertColor(Yellow, pixels[828, 767], where: "up-right of the pivot");
+        AssertColor(Background, pixels[827, 768], where: "below the pivot");
+        AssertColor(Background, pixels[828, 768], where: "below the pivot");
+        // Edges at x 766.6 and 889.4, top at y 645.1.
+        AssertColor(Color.Red, pixels[767, 645], where: "top-left corner");
+        AssertColor(Green, pixels[888, 645], where: "top-right corner");
+        AssertColor(Background, pixels[766, 700], where: "left of the sprite");
+        AssertColor(Background, pixels[889, 700], where: "right of the sprite");
+        AssertColor(Background, pixels[828, 644], where: "above the sprite");
+    }
+
+    [DisplayFact]
+    public void AStretchedNineSliceKeepsItsCornersWhole()
+    {
+        // A 12x12 picture with borders of 2 left, 4 right, 3 top and 5 bottom: corners red, green, blue and yellow,
+        // edges grey, centre white. Stretched to 300 x 150 at 5 canvas px per border pixel.
+        var path = Path.Combine(folder, "slices.png");
+        var grey = new Color(128, 128, 128);
+        var pixels = window.Run(b =>
+        {
+            WritePicture(path, 12, 12, grey,
+                (2, 3, 6, 4, Color.White), (0, 0, 2, 3, Color.Red), (8, 0, 4, 3, Green), (0, 7, 2, 5, Blue), (8, 7, 4, 5, Yellow));
+            var texture = new Texture("Test/Slices", 12, 12, path) { Filter = TextureFilter.Point };
+            var sprite = new Sprite("slices", texture, new Rect(0, 0, 12, 12), new Vector2(0.5f, 0.5f), new Vector4(2, 5, 4, 3));
+            var mesh = new InterfaceMesh();
+            ImageMesh.Sliced(mesh, new Rect(0, 0, 300, 150), sprite, 5f, fillCenter: true);
+            // Local y up at canvas (200, 400) from the bottom; the target's rows run down: x 200..500, y 1370..1520.
+            var toTarget = Matrix3x2.CreateTranslation(200, 400) * InterfaceSystem.FlipFor(DesignCanvas.Size, DesignCanvas.Size);
+            var frame = NewFrame();
+            frame.AddDraw(texture, null, toTarget, mesh.VertexCount, mesh.IndexCount, 0, out var v, out var ix);
+            mesh.Vertices.CopyTo(v);
+            mesh.Indices.CopyTo(ix);
+            b.Render(frame);
+            return b.ReadCanvas();
+        });
+        // Each corner: its first and last pixel, then the edge just past it on both sides. Corners are 10, 20, 15, 25 px.
+        var corners = new (Color Color, int X0, int X1, int Y0, int Y1, int EdgeX, int EdgeY)[]
+        {
+            (Color.Red, 200, 209, 1370, 1384, 210, 1385),
+            (Green, 480, 499, 1370, 1384, 479, 1385),
+            (Blue, 200, 209, 1495, 1519, 210, 1494),
+            (Yellow, 480, 499, 1495, 1519, 479, 1494),
+        };
+        foreach (var c in corners)
+        {
+            AssertColor(c.Color, pixels[c.X0, c.Y0], where: $"corner at ({c.X0}, {c.Y0})");
+            AssertColor(c.Color, pixels[c.X1, c.Y1], where: $"corner at ({c.X1}, {c.Y1})");
+            AssertColor(grey, pixels[c.EdgeX, (c.Y0 + c.Y1) / 2], where: $"edge beside the corner at x {c.EdgeX}");
+            AssertColor(grey, pixels[(c.X0 + c.X1) / 2, c.EdgeY], where: $"edge beside the corner at y {c.EdgeY}");
+        }
+        AssertColor(Color.White, pixels[350, 1445], where: "centre");
+        foreach (var (x, y) in new[] { (199, 1445), (500, 1445), (350, 1369), (350, 1520) })
+        {
+            AssertColor(Background, pixels[x, y], where: $"outside at ({x}, {y})");
+        }
     }
 
     [DisplayFact]

@@ -22,6 +22,20 @@ internal static class RenderKit
             new Vector2(x, y), new Vector2(x + w, y), new Vector2(x + w, y + h), new Vector2(x, y + h),
             Vector2.Zero, Vector2.One, color, 0);
 
+    /// <summary>Writes a PNG of a background with filled rectangles on it (call on the window's thread).</summary>
+    public static void WritePicture(string path, int width, int height, Color background, params (int X, int Y, int W, int H, Color Color)[] rects)
+    {
+        var image = Raylib_cs.Raylib.GenImageColor(width, height, ToRaylib(background));
+        foreach (var r in rects)
+        {
+            Raylib_cs.Raylib.ImageDrawRectangle(ref image, r.X, r.Y, r.W, r.H, ToRaylib(r.Color));
+        }
+        Raylib_cs.Raylib.ExportImage(image, path);
+        Raylib_cs.Raylib.UnloadImage(image);
+    }
+
+    private static Raylib_cs.Color ToRaylib(Color c) => new(c.R, c.G, c.B, c.A);
+
     public static void AssertColor(Color expected, Color actual, int tolerance = 2, string? where = null)
     {
         var ok = Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance &&
