@@ -30,6 +30,35 @@ public sealed class BackendMaterialTests(RaylibTestWindow window)
         AssertColor(new Color((byte)r, (byte)g, (byte)b), pixels[120, 120], where: $"_ToColorAmount {amount}");
     }
 
+    [DisplayTheory]
+    [InlineData("Sprites/Default")]
+    [InlineData("UI/Default")]
+    public void AMaterialColourChangesTheDrawnColourFromOneFrameToTheNext(string shader)
+    {
+        var material = new Material(shader);
+        var half = new Color(128, 128, 128);
+        var (first, second) = window.Run(backend =>
+        {
+            var frame = NewFrame();
+            material.SetColor("_Color", new Color(0, 128, 255));
+            Quad(frame, 100, 100, 40, 40, Color.White, material: material);
+            Quad(frame, 150, 100, 40, 40, half, material: material);
+            backend.Render(frame);
+            var a = backend.ReadCanvas();
+            frame.Reset();
+            material.SetColor("_Color", new Color(255, 200, 0));
+            Quad(frame, 100, 100, 40, 40, Color.White, material: material);
+            Quad(frame, 150, 100, 40, 40, half, material: material);
+            backend.Render(frame);
+            return (a, backend.ReadCanvas());
+        });
+        AssertColor(new Color(0, 128, 255), first[120, 120], where: "first colour");
+        // The vertex colour multiplies the material's.
+        AssertColor(new Color(0, 64, 128), first[170, 120], where: "first colour at half vertex colour");
+        AssertColor(new Color(255, 200, 0), second[120, 120], where: "changed colour");
+        AssertColor(new Color(128, 100, 0), second[170, 120], where: "changed colour at half vertex colour");
+    }
+
     [DisplayFact]
     public void EachDrawGetsTheValuesCapturedForItAndUnsetPropertiesAreNeutral()
     {
