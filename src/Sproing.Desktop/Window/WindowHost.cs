@@ -6,7 +6,9 @@ using Sproing.Desktop.Hosting;
 using Sproing.Desktop.Rendering;
 using Sproing.Desktop.Text;
 using Sproing.Engine.Loop;
+using IRenderBackend = Sproing.Engine.Rendering.IRenderBackend;
 using Sproing.Engine.Resources;
+using Sproing.Engine.Text;
 
 namespace Sproing.Desktop.Window;
 
@@ -24,6 +26,7 @@ internal sealed class WindowHost
     private bool wasFocused = true;
     private bool hidden;
     private double pendingRealTime;
+    private FrameBench? bench;
 
     public WindowHost(DesktopOptions options, string? dataPath, TextWriter output, TextWriter error)
     {
@@ -54,6 +57,7 @@ internal sealed class WindowHost
             return ExitCodes.Failure;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply(ResourceStore.DefaultRoot(), WarnFonts);
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         FitToMonitor();
         using var audio = new AudioDevice();
@@ -62,21 +66,43 @@ internal sealed class WindowHost
         RaylibRenderBackend? backend = null;
         try
         {
-            text = TextRenderer.Load(new ResourceStore(ResourceStore.DefaultRoot()), WarnFonts);
-            backend = new RaylibRenderBackend(text);
-            var engine = GameLauncher.Start(dataPath, error);
-            engine.Backend = backend;
-            engine.TextMetrics = text;
+            // One store for the fonts and the game; the services are in place before scene 0 loads, and the engine
+            // lays text out with the very layout whose placements the window draws.
+            var resources = new ResourceStore(ResourceStore.DefaultRoot());
+            text = TextRenderer.Load(TextLayouter.Load(resources, WarnFonts), WarnFonts);
+            backend = new RaylibRenderBackend(text, text, Path.Combine(resources.Root, "Shaders"));
+            IRenderBackend engineBackend = backend;
+            if (options.BenchFrames is int benchFrames)
+            {
+                bench = new FrameBench(benchFrames);
+                engineBackend = bench.Wrap(backend);
+            }
+
+            var engine = GameLauncher.Start(
+                new EngineOptions { DataPath = dataPath, Resources = resources, Backend = engineBackend, Fonts = text.Layouter },
+                error,
+                options.Scene);
             var frameRate = engine.TargetFrameRate;
-            Raylib.SetTargetFPS(frameRate);
+            // Measuring: no frame cap, so each figure is the frame's work and not the wait for the display.
+            Raylib.SetTargetFPS(bench is null ? frameRate : 0);
             var steps = 0;
             try
             {
                 while (!engine.QuitRequested && !stop.Requested && !Raylib.WindowShouldClose())
                 {
+                    bench?.BeginFrame();
                     if (RunFrame(engine, backend))
                     {
                         steps++;
+                    }
+                    bench?.EndFrame();
+                    if (bench is not null)
+                    {
+                        if (bench.Done)
+                        {
+                            break;
+                        }
+                        continue;
                     }
                     if (engine.TargetFrameRate != frameRate)
                     {
@@ -94,6 +120,13 @@ internal sealed class WindowHost
                 // Whatever broke the loop, the quit hooks still save the game and the pending files still land.
                 GameLauncher.Finish(engine);
                 throw;
+            }
+            if (bench is not null)
+            {
+                foreach (var line in bench.Report())
+                {
+                    output.WriteLine(line);
+                }
             }
             var screenshotOk = options.Screenshot is null || WriteScreenshot(backend, options.Screenshot);
             var code = GameLauncher.Finish(engine);
@@ -169,7 +202,9 @@ internal sealed class WindowHost
             pendingRealTime = 0;
             stepped = true;
         }
+        var presentStart = bench?.BeginPresent() ?? 0;
         Present(backend, box);
+        bench?.EndPresent(presentStart);
         if (takeScreenshot)
         {
             SaveScreenshot(engine, backend);
@@ -236,8 +271,8 @@ internal sealed class WindowHost
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         var canvas = backend.Canvas.Texture;
-        // Render textures are stored bottom-up: a negative source height flips the canvas.
-        var source = new Rectangle(0, 0, canvas.Width, -canvas.Height);
+        // The backend draws the canvas top-down, like a picture file, so it goes on screen as it is.
+        var source = new Rectangle(0, 0, canvas.Width, canvas.Height);
         var target = new Rectangle(box.Offset.X, box.Offset.Y, box.ScaledSize.X, box.ScaledSize.Y);
         Raylib.DrawTexturePro(canvas, source, target, Vector2.Zero, 0f, Color.White);
         Raylib.EndDrawing();

@@ -3,6 +3,9 @@ namespace Sproing.Engine.Loop;
 /// <summary>Points of the frame where engine services run.</summary>
 public enum FrameStage
 {
+    /// <summary>Right after the frame's input is read, before messages and hooks: pointer routing.</summary>
+    Input,
+
     /// <summary>After delayed calls, before late-frame hooks: tweens.</summary>
     Tweens,
 

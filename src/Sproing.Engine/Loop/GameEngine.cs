@@ -7,6 +7,8 @@ using Sproing.Engine.Routines;
 using Sproing.Engine.Scene;
 using Sproing.Engine.Scheduling;
 using Sproing.Engine.Storage;
+using Sproing.Engine.Text;
+using Sproing.Engine.Tweens;
 
 namespace Sproing.Engine.Loop;
 
@@ -15,9 +17,12 @@ public sealed class GameEngine
 {
     private static GameEngine? current;
     private readonly List<IFrameSystem> systems = new();
+    private readonly Dictionary<Type, object> services = new();
     private bool quitDone;
     private bool shutDown;
     private bool launchNotified;
+    private TextLayouter? fonts;
+    private ITextMetrics? textMetrics;
 
     /// <summary>Creates an engine on the calling thread, which becomes the main thread, and makes it current.</summary>
     public GameEngine(EngineOptions? options = null)
@@ -32,10 +37,15 @@ public sealed class GameEngine
         Routines = new RoutineScheduler(this);
         Calls = new CallScheduler(this);
         Messages = new MessageBus(this);
-        DrawList = new DrawList();
-        Resources = new ResourceStore(options.AssetsRoot ?? ResourceStore.DefaultRoot());
+        Frame = new RenderFrame();
+        Resources = options.Resources ?? new ResourceStore(options.AssetsRoot ?? ResourceStore.DefaultRoot());
+        Backend = options.Backend;
+        TextMetrics = options.TextMetrics;
+        fonts = options.Fonts;
         Settings = new SettingsStore(options.DataPath);
         Files = new AsyncFileWriter();
+        Tweens = new TweenSystem(this);
+        AddSystem(Tweens);
         current = this;
     }
 
@@ -63,11 +73,17 @@ public sealed class GameEngine
     /// <summary>Delayed and repeating calls.</summary>
     public CallScheduler Calls { get; }
 
+    /// <summary>Tweens, played at the tween stage.</summary>
+    public TweenSystem Tweens { get; }
+
     /// <summary>Messages to named objects and work handed to the main thread.</summary>
     public MessageBus Messages { get; }
 
-    /// <summary>The frame being recorded.</summary>
-    public DrawList DrawList { get; }
+    /// <summary>The frame being recorded: scene and interface commands, then the immediate-mode overlay.</summary>
+    public RenderFrame Frame { get; }
+
+    /// <summary>The immediate-mode overlay of the frame being recorded (drawn over everything else).</summary>
+    public DrawList DrawList => Frame.Overlay;
 
     /// <summary>Shipped assets.</summary>
     public ResourceStore Resources { get; }
@@ -81,8 +97,19 @@ public sealed class GameEngine
     /// <summary>The backend that draws each frame; null draws nothing.</summary>
     public IRenderBackend? Backend { get; set; }
 
-    /// <summary>Text measurement matching the backend's fonts; null when the host draws no text (headless).</summary>
-    public ITextMetrics? TextMetrics { get; set; }
+    /// <summary>The shipped fonts and the text layout every host shares, loaded from the resources on first use.</summary>
+    public TextLayouter Fonts
+    {
+        get => fonts ??= TextLayouter.Load(Resources, Log.Warning);
+        set => fonts = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Text measurement; the engine's own layout (<see cref="Fonts"/>) unless a host sets another.</summary>
+    public ITextMetrics? TextMetrics
+    {
+        get => textMetrics ?? Fonts;
+        set => textMetrics = value;
+    }
 
     /// <summary>Frames per second the host aims for.</summary>
     public int TargetFrameRate { get; set; } = 60;
@@ -117,6 +144,52 @@ public sealed class GameEngine
         systems.Add(system);
     }
 
+    /// <summary>The first added frame system of type T; throws when none was added.</summary>
+    public T GetSystem<T>() where T : class, IFrameSystem =>
+        TryGetSystem<T>(out var system)
+            ? system
+            : throw new InvalidOperationException($"No frame system of type {typeof(T).Name} was added to the engine; the host or the game adds it with AddSystem before use.");
+
+    /// <summary>Finds the first added frame system of type T.</summary>
+    public bool TryGetSystem<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? system) where T : class, IFrameSystem
+    {
+        for (var i = 0; i < systems.Count; i++)
+        {
+            if (systems[i] is T found)
+            {
+                system = found;
+                return true;
+            }
+        }
+        system = null;
+        return false;
+    }
+
+    /// <summary>Registers a service by its type (audio, physics and the like); a second one of the same type replaces the first.</summary>
+    public void RegisterService<T>(T service) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        services[typeof(T)] = service;
+    }
+
+    /// <summary>The service registered as type T; throws when none was.</summary>
+    public T GetService<T>() where T : class =>
+        TryGetService<T>(out var service)
+            ? service
+            : throw new InvalidOperationException($"No service of type {typeof(T).Name} was registered with the engine; register it with RegisterService before scene 0 loads.");
+
+    /// <summary>Finds the service registered as type T.</summary>
+    public bool TryGetService<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? service) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var found))
+        {
+            service = (T)found;
+            return true;
+        }
+        service = null;
+        return false;
+    }
+
     /// <summary>Runs one frame: input, messages, start hooks, frame hooks, routines, calls, tweens, animation, late hooks, drawing, end of frame.</summary>
     public void Step(double realDelta)
     {
@@ -127,6 +200,7 @@ public sealed class GameEngine
         current = this;
         Time.Advance(realDelta);
         Input.BeginFrame();
+        RunSystems(FrameStage.Input);
         Messages.Deliver();
         Lifecycle.RunStarts();
         if (SendsLaunchNotification && !launchNotified)
@@ -140,10 +214,10 @@ public sealed class GameEngine
         RunSystems(FrameStage.Tweens);
         RunSystems(FrameStage.Animation);
         Lifecycle.RunLateUpdates();
-        DrawList.Clear();
+        Frame.Reset();
         RunSystems(FrameStage.Render);
-        Lifecycle.RunGui(DrawList);
-        Backend?.Render(DrawList);
+        Lifecycle.RunGui(Frame.Overlay);
+        Backend?.Render(Frame);
         Routines.RunEndOfFrame();
         Lifecycle.FlushDestroyed();
         Settings.Save();

@@ -6,14 +6,14 @@ public sealed class CountingRenderBackend : IRenderBackend
     /// <summary>Frames rendered.</summary>
     public int Frames { get; private set; }
 
-    /// <summary>Commands in the last frame.</summary>
+    /// <summary>Commands in the last frame, immediate-mode overlay included.</summary>
     public int LastCommandCount { get; private set; }
 
     /// <inheritdoc />
-    public void Render(DrawList frame)
+    public void Render(RenderFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
         Frames++;
-        LastCommandCount = frame.Commands.Count;
+        LastCommandCount = frame.Commands.Length + frame.Overlay.Commands.Count;
     }
 }

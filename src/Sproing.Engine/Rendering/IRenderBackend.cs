@@ -1,8 +1,8 @@
 namespace Sproing.Engine.Rendering;
 
-/// <summary>Draws a frame's draw list.</summary>
+/// <summary>Draws a recorded frame.</summary>
 public interface IRenderBackend
 {
-    /// <summary>Draws the recorded frame.</summary>
-    void Render(DrawList frame);
+    /// <summary>Draws the frame: its commands in order, then its immediate-mode overlay.</summary>
+    void Render(RenderFrame frame);
 }

@@ -7,8 +7,6 @@ namespace Game;
 /// <summary>Draws the run's errors on screen in red.</summary>
 public sealed class VexLogGUI : StageSingleton<VexLogGUI>
 {
-    private const float DesignWidth = 1080f;
-    private const float DesignHeight = 1920f;
     private const float LineHeight = 1.25f;
 
     private static readonly string Rule = new('-', 117);
@@ -54,9 +52,9 @@ public sealed class VexLogGUI : StageSingleton<VexLogGUI>
 
     private float Draw(DrawList draw, List<string> texts, List<float> heights, float y)
     {
-        for (var i = 0; i < texts.Count && y < DesignHeight; i++)
+        for (var i = 0; i < texts.Count && y < DesignCanvas.Height; i++)
         {
-            draw.Text(texts[i], new Vector2(0f, y), style.FontSize, style.TextColor, DesignWidth);
+            draw.Text(texts[i], new Vector2(0f, y), style.FontSize, style.TextColor, DesignCanvas.Width);
             y += heights[i];
         }
         return y;

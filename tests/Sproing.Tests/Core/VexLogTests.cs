@@ -71,6 +71,9 @@ public sealed class VexLogTests
     public void OnlyErrorsReachTheScreenAndThoseOfOtherThreadsArriveOnTheMainThread()
     {
         using var host = new HeadlessHost();
+        using var expected = host.ExpectErrors("an assert");
+        using var expectedMain = host.ExpectErrors("main error");
+        using var expectedWorker = host.ExpectErrors("worker error");
         var log = VexLog.Instance;
         Log.Warning("a warning");
         Log.Assert("an assert");
@@ -109,8 +112,11 @@ public sealed class VexLogTests
 
         Component.Destroy(log);
         host.Step();
-        Log.Error("after destroy");
-        host.Step();
+        using (host.ExpectErrors("after destroy"))
+        {
+            Log.Error("after destroy");
+            host.Step();
+        }
         Assert.Empty(log.cacheError);
         Assert.DoesNotContain("after destroy", File.ReadAllText(FileOf(log)), StringComparison.Ordinal);
     }
@@ -178,7 +184,12 @@ public sealed class VexLogTests
         // A plain file where the log folder belongs.
         File.WriteAllText(Path.Combine(host.DataPath, VexFileLogOutput.LogPath), "x");
 
-        var log = VexLog.Instance;
+        VexLog log;
+        using (host.ExpectErrors(VexFileLogOutput.LogPath))
+        {
+            log = VexLog.Instance;
+            host.Step();
+        }
 
         Assert.Contains(VexFileLogOutput.LogPath, Assert.Single(log.cacheError).Log, StringComparison.Ordinal);
         Assert.NotNull(log.vexLogGUI);
@@ -214,9 +225,13 @@ public sealed class VexLogTests
         var view = new SceneObject("log").AddComponent<ShowMobileLog>();
         host.Step();
         Log.Warning("ignored");
-        Log.Error("first");
-        Log.Exception(new InvalidOperationException("second"));
-        host.Step();
+        using (host.ExpectErrors("first"))
+        using (host.ExpectErrors("second"))
+        {
+            Log.Error("first");
+            Log.Exception(new InvalidOperationException("second"));
+            host.Step();
+        }
         Assert.Equal("first\nInvalidOperationException: second\n", view.logContent);
         var label = Assert.Single(host.Engine.DrawList.Commands, c => c.Kind == DrawCommandKind.Text);
         Assert.Equal((Color.White, 40f, view.logContent), (label.Color, label.FontSize, label.Text));

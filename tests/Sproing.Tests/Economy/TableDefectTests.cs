@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Sproing.Engine.Diagnostics;
 using Sproing.Engine.Hosts;
 using Sproing.Game;
 
@@ -54,28 +53,21 @@ public sealed class TableDefectTests
         var asset = JsonNode.Parse(File.ReadAllText(file))!;
         damage(asset[table]!.AsArray());
         File.WriteAllText(file, asset.ToJsonString());
-        var errors = new List<string>();
-        LogHandler onMessage = (text, _, kind) =>
-        {
-            if (kind is LogKind.Error or LogKind.Exception)
-            {
-                errors.Add(text);
-            }
-        };
         try
         {
             using var host = new HeadlessHost(new HeadlessHostOptions { AssetsRoot = assets });
-            Log.MessageLogged += onMessage;
-            GameBootstrap.Start(host.Engine);
-            host.Step();
+            using (host.ExpectErrors(message))
+            {
+                GameBootstrap.Start(host.Engine);
+                host.Step();
+            }
 
             Assert.Equal((true, 3), (host.Engine.QuitRequested, host.Engine.ExitCode));
-            Assert.Contains(message, Assert.Single(errors), StringComparison.Ordinal);
+            Assert.Contains(message, Assert.Single(host.LoggedErrors).Message, StringComparison.Ordinal);
             Assert.Null(CharacterInfo.InstanceNotAutoCreate);
         }
         finally
         {
-            Log.MessageLogged -= onMessage;
             Directory.Delete(assets, recursive: true);
         }
     }

@@ -106,5 +106,5 @@ internal sealed class LogRecorder : IDisposable
 /// <summary>A backend that writes "render" to the journal, to place end-of-frame work after drawing.</summary>
 internal sealed class JournalBackend : IRenderBackend
 {
-    public void Render(DrawList frame) => Journal.Write("backend", "render");
+    public void Render(RenderFrame frame) => Journal.Write("backend", "render");
 }

@@ -109,7 +109,10 @@ public sealed class FrameWorkStartTests
         host.Step();
         StepJournal.ThrowInUpdate = true;
         StepJournal.Calls.Clear();
-        host.Step(2);
+        using (host.ExpectErrors("step failed", minimumCount: 2))
+        {
+            host.Step(2);
+        }
         Assert.Equal(
             new[]
             {
@@ -141,11 +144,14 @@ public sealed class FrameWorkStartTests
             _ => new InvalidOperationException("no sound device"),
         };
         FrameWorkStart.TypesToScan = new[] { typeof(StepB), typeof(FailingAwakeStep), typeof(StepA) };
-        var start = new SceneObject("FrameWorkStart").AddComponent<FrameWorkStart>();
-
-        host.Step(2);
-        host.SetPaused(true);
-        host.Quit();
+        FrameWorkStart start;
+        using (host.ExpectErrors("The game cannot start"))
+        {
+            start = new SceneObject("FrameWorkStart").AddComponent<FrameWorkStart>();
+            host.Step(2);
+            host.SetPaused(true);
+            host.Quit();
+        }
 
         Assert.True(start.StartFailed);
         Assert.Equal((true, code), (host.Engine.QuitRequested, host.Engine.ExitCode));

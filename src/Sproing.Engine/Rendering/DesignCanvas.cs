@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Sproing.Engine.Rendering;
+
+/// <summary>The fixed portrait canvas every frame is drawn into, in design pixels (origin top-left, y down).</summary>
+public static class DesignCanvas
+{
+    /// <summary>Canvas width in pixels.</summary>
+    public const int Width = 1080;
+
+    /// <summary>Canvas height in pixels.</summary>
+    public const int Height = 1920;
+
+    /// <summary>The canvas size.</summary>
+    public static Vector2 Size => new(Width, Height);
+}
