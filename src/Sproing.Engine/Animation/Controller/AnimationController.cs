@@ -15,11 +15,10 @@ namespace Sproing.Engine.Animation.Controller;
 /// </remarks>
 public sealed class AnimationController : Component
 {
-    private static readonly LayerRuntime[] NoLayers = Array.Empty<LayerRuntime>();
     private readonly List<HookCall> hookCalls = new();
     private RuntimeControllerAsset? asset;
     private CompiledController? machine;
-    private LayerRuntime[] layers = NoLayers;
+    private LayerRuntime[] layers = Array.Empty<LayerRuntime>();
     private float[] floats = Array.Empty<float>();
     private int[] ints = Array.Empty<int>();
     private IPosePlayer? player;
@@ -273,7 +272,7 @@ public sealed class AnimationController : Component
         {
             asset = null;
             machine = null;
-            layers = NoLayers;
+            layers = Array.Empty<LayerRuntime>();
             return;
         }
         if (machine is not null && ReferenceEquals(machine.Source, value.StateMachine))
