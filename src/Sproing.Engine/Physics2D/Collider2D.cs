@@ -18,6 +18,7 @@ public abstract class Collider2D : Component
     private bool shapeValid;
     private Bounds2D bounds;
     private PhysicsWorld2D? world;
+    private Transform? placement;
 
     private protected Collider2D()
     {
@@ -60,12 +61,13 @@ public abstract class Collider2D : Component
     /// <summary>The bounds as last built; valid after EnsureShape.</summary>
     internal ref readonly Bounds2D BuiltBounds => ref bounds;
 
-    /// <summary>True while queries may find this collider.</summary>
-    internal bool IsQueryable => !IsDestroyed && !SceneObject.IsDestroyed;
+    /// <summary>True while queries may find this collider (destroying the object marks its components at once).</summary>
+    internal bool IsQueryable => !IsDestroyed;
 
     /// <inheritdoc />
     protected override void OnEnable()
     {
+        placement = Transform;
         world = PhysicsWorld2D.Of(Engine);
         world.Add(this);
     }
@@ -83,7 +85,7 @@ public abstract class Collider2D : Component
     /// <summary>Rebuilds the world shape when the placement or settings changed since the last use.</summary>
     internal void EnsureShape()
     {
-        var m = Transform.LocalToWorld;
+        var m = (placement ?? Transform).LocalToWorld;
         if (shapeValid && m == shapeMatrix)
         {
             return;

@@ -187,8 +187,9 @@ public sealed class PhysicsWorld2D
 
     internal void Remove(Collider2D collider) => colliders.Remove(collider);
 
+    // The layer first: most colliders a query skips are on other layers.
     private bool Admits(Collider2D c, int layerMask) =>
-        c.IsQueryable && (QueriesHitTriggers || !c.IsTrigger) && Layers.InMask(c.Layer, layerMask);
+        Layers.InMask(c.Layer, layerMask) && c.IsQueryable && (QueriesHitTriggers || !c.IsTrigger);
 
     private static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
 }
