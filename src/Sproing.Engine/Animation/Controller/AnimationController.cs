@@ -80,7 +80,7 @@ public sealed class AnimationController : Component
     }
 
     /// <summary>Reads a Bool (or Trigger) parameter; false when there is none.</summary>
-    public bool GetBool(string name) => Find(name, ParameterType.Bool, nameof(GetBool), out var i, ParameterType.Trigger) && ints[i] != 0;
+    public bool GetBool(string name) => Find(name, ParameterType.Bool, nameof(GetBool), out var i, orTrigger: true) && ints[i] != 0;
 
     /// <summary>Sets an Int parameter.</summary>
     public void SetInteger(string name, int value)
@@ -193,7 +193,7 @@ public sealed class AnimationController : Component
         try
         {
             hookCalls.Clear();
-            var dt = deltaTime * Speed;
+            var dt = float.IsFinite(deltaTime) && deltaTime > 0f ? deltaTime * Speed : 0f;
             for (var i = 0; i < layers.Length; i++)
             {
                 layers[i].Evaluate(this, dt);
@@ -346,7 +346,7 @@ public sealed class AnimationController : Component
             ? layers[layer]
             : throw new ArgumentOutOfRangeException(nameof(layer), layer, $"Animation controller '{asset?.Name}' on '{SceneObject.Path}' has {layers.Length} layer(s).");
 
-    private bool Find(string name, ParameterType type, string operation, out int index, ParameterType alsoAccepted = ParameterType.Bool)
+    private bool Find(string name, ParameterType type, string operation, out int index, bool orTrigger = false)
     {
         index = -1;
         if (machine is null)
@@ -360,7 +360,7 @@ public sealed class AnimationController : Component
             return false;
         }
         var actual = machine.ParameterTypes[index];
-        if (actual != type && actual != alsoAccepted)
+        if (actual != type && !(orTrigger && actual == ParameterType.Trigger))
         {
             Report(name, $"Animation controller '{machine.Source.Name}' on '{SceneObject.Path}': the parameter \"{name}\" is a {actual}, not a {type}; {operation} does nothing.", warning: false);
             return false;

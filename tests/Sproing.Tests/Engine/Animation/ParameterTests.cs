@@ -39,17 +39,20 @@ public sealed class ParameterTests : ControllerFixture
         var c = Make(Machine());
         using (Host.ExpectErrors("has no parameter \"Jump\"; SetTrigger does nothing", minimumCount: 1))
         using (Host.ExpectErrors("the parameter \"CharacterID\" is a Int, not a Bool; SetBool does nothing", minimumCount: 1))
+        using (Host.ExpectErrors("the parameter \"On\" is a Bool, not a Int; SetInteger does nothing", minimumCount: 1))
         using (Host.ExpectErrors("has no state \"Fly\"; Play does nothing", minimumCount: 1))
         {
             for (var i = 0; i < 3; i++)
             {
                 c.SetTrigger("Jump");
                 c.SetBool("CharacterID", true);
+                c.SetInteger("On", 5);
                 c.Play("Fly");
             }
         }
         Assert.Equal(3, c.GetInteger("CharacterID"));
-        Assert.Equal(3, Host.LoggedErrors.Count);
+        Assert.True(c.GetBool("On"));
+        Assert.Equal(4, Host.LoggedErrors.Count);
     }
 
     [Fact]
