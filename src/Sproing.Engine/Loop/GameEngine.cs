@@ -36,6 +36,7 @@ public sealed class GameEngine
         Resources = new ResourceStore(options.AssetsRoot ?? ResourceStore.DefaultRoot());
         Settings = new SettingsStore(options.DataPath);
         Files = new AsyncFileWriter();
+        AddSystem(new RenderSystem());
         current = this;
     }
 

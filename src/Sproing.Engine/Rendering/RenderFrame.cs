@@ -188,6 +188,7 @@ public sealed class RenderFrame
         propertyCount = 0;
         targetDepth = 0;
         clipDepth = 0;
+        ShaderOverride = null;
         Overlay.Clear();
     }
 
@@ -209,6 +210,12 @@ public sealed class RenderFrame
         }
     }
 
+    /// <summary>
+    /// While set, Draw and Text commands record this shader instead of their material's (with the material's
+    /// properties): a camera rendered with a replacement shader sets it.
+    /// </summary>
+    public string? ShaderOverride { get; set; }
+
     /// <summary>Number of commands recorded so far (the start of the next range to sort).</summary>
     public int CommandCount => commandCount;
 
@@ -228,11 +235,15 @@ public sealed class RenderFrame
     private void Capture(ref RenderCommand c, Material? material)
     {
         c.PropertyStart = propertyCount;
+        if (c.Kind != RenderCommandKind.Blit && ShaderOverride is not null)
+        {
+            c.Shader = ShaderOverride;
+        }
         if (material is null)
         {
             return;
         }
-        c.Shader = material.Shader;
+        c.Shader ??= material.Shader;
         var source = material.Properties;
         if (propertyCount + source.Count > properties.Length)
         {

@@ -1,0 +1,203 @@
+using System.Numerics;
+
+namespace Sproing.Engine.Rendering;
+
+/// <summary>
+/// Draws a polyline as one strip of triangles, two vertices per point, with mitred joins (limited at sharp corners),
+/// width and colour blended from start to end along the points, in world or local space.
+/// </summary>
+public sealed class LineRenderer : Renderer
+{
+    // Below this the join is cut short rather than spiking out at a near-reversal.
+    private const float MinMiterDot = 0.35f;
+
+    private Vector3[] points = new Vector3[2];
+    private Vector2[] world = new Vector2[2];
+    private Vertex[] vertices = new Vertex[4];
+    private int[] indices = Array.Empty<int>();
+    private int indexPoints;
+
+    /// <summary>Number of points; growing keeps the existing ones.</summary>
+    public int PositionCount
+    {
+        get => Count;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            if (value > points.Length)
+            {
+                var capacity = Math.Max(value, points.Length * 2);
+                Array.Resize(ref points, capacity);
+                Array.Resize(ref world, capacity);
+                Array.Resize(ref vertices, capacity * 2);
+            }
+            Count = value;
+        }
+    }
+
+    /// <summary>Width at the first point, in world units (local units scaled by the object in local space).</summary>
+    public float StartWidth { get; set; } = 0.1f;
+
+    /// <summary>Width at the last point.</summary>
+    public float EndWidth { get; set; } = 0.1f;
+
+    /// <summary>Colour at the first point.</summary>
+    public Color StartColor { get; set; } = Color.White;
+
+    /// <summary>Colour at the last point.</summary>
+    public Color EndColor { get; set; } = Color.White;
+
+    /// <summary>True: points are world positions; false: they are in the object's local space.</summary>
+    public bool UseWorldSpace { get; set; } = true;
+
+    /// <summary>Both widths at once.</summary>
+    public float Width
+    {
+        set
+        {
+            StartWidth = value;
+            EndWidth = value;
+        }
+    }
+
+    /// <summary>Vertices the line records per frame (two per point, none below two points).</summary>
+    public int VertexCount => Count >= 2 ? Count * 2 : 0;
+
+    private int Count { get; set; }
+
+    /// <summary>The points to write in place.</summary>
+    public Span<Vector3> Positions => new(points, 0, Count);
+
+    /// <summary>Sets one point.</summary>
+    public void SetPosition(int index, Vector3 position)
+    {
+        if ((uint)index >= (uint)Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"{this}: the line has {Count} points.");
+        }
+        points[index] = position;
+    }
+
+    /// <summary>One point.</summary>
+    public Vector3 GetPosition(int index) =>
+        (uint)index < (uint)Count ? points[index] : throw new ArgumentOutOfRangeException(nameof(index), index, $"{this}: the line has {Count} points.");
+
+    /// <summary>Replaces all points (the count follows).</summary>
+    public void SetPositions(ReadOnlySpan<Vector3> positions)
+    {
+        PositionCount = positions.Length;
+        positions.CopyTo(points);
+    }
+
+    internal override bool Prepare()
+    {
+        var n = Count;
+        if (n < 2)
+        {
+            return false;
+        }
+        var scale = 1f;
+        if (UseWorldSpace)
+        {
+            WorldZ = Transform.Position.Z;
+            for (var i = 0; i < n; i++)
+            {
+                world[i] = new Vector2(points[i].X, points[i].Y);
+            }
+        }
+        else
+        {
+            var m = TransformMatrix.LocalToWorld(Transform, out WorldZ);
+            scale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+            for (var i = 0; i < n; i++)
+            {
+                world[i] = Vector2.Transform(new Vector2(points[i].X, points[i].Y), m);
+            }
+        }
+        BuildStrip(n, scale);
+        return true;
+    }
+
+    internal override void Record(RenderFrame frame, in Matrix3x2 toTarget, long sortKey)
+    {
+        var n = Count;
+        if (indexPoints != n)
+        {
+            BuildIndices(n);
+        }
+        var material = DrawMaterial;
+        frame.AddDraw(material?.MainTexture, material, toTarget, n * 2, (n - 1) * 6, sortKey, out var v, out var idx);
+        new ReadOnlySpan<Vertex>(vertices, 0, n * 2).CopyTo(v);
+        new ReadOnlySpan<int>(indices, 0, (n - 1) * 6).CopyTo(idx);
+    }
+
+    private void BuildStrip(int n, float scale)
+    {
+        var last = n - 1;
+        var startHalf = StartWidth * 0.5f * scale;
+        var endHalf = EndWidth * 0.5f * scale;
+        var startColor = StartColor;
+        var endColor = EndColor;
+        var sameColor = startColor == endColor;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        var previousDir = Direction(world[0], world[1], new Vector2(1f, 0f));
+        for (var i = 0; i < n; i++)
+        {
+            var p = world[i];
+            var nextDir = i < last ? Direction(p, world[i + 1], previousDir) : previousDir;
+            var inDir = i > 0 ? previousDir : nextDir;
+            var tangent = inDir + nextDir;
+            var tl = tangent.LengthSquared();
+            tangent = tl > 1e-12f ? tangent / MathF.Sqrt(tl) : nextDir;
+            var normal = new Vector2(-tangent.Y, tangent.X);
+            var dot = MathF.Max(MinMiterDot, Vector2.Dot(normal, new Vector2(-inDir.Y, inDir.X)));
+            var t = (float)i / last;
+            var half = startHalf + (endHalf - startHalf) * t;
+            var offset = normal * (half / dot);
+            var color = sameColor ? startColor : Lerp(startColor, endColor, t);
+            var a = p + offset;
+            var b = p - offset;
+            vertices[i * 2] = new Vertex(a, new Vector2(t, 0f), color);
+            vertices[i * 2 + 1] = new Vertex(b, new Vector2(t, 1f), color);
+            min = Vector2.Min(min, Vector2.Min(a, b));
+            max = Vector2.Max(max, Vector2.Max(a, b));
+            previousDir = nextDir;
+        }
+        Bounds = Rect.FromMinMax(min, max);
+    }
+
+    private void BuildIndices(int n)
+    {
+        var needed = (n - 1) * 6;
+        if (indices.Length < needed)
+        {
+            indices = new int[Math.Max(needed, indices.Length * 2)];
+        }
+        for (var s = 0; s < n - 1; s++)
+        {
+            var k = s * 6;
+            var a = s * 2;
+            indices[k] = a;
+            indices[k + 1] = a + 1;
+            indices[k + 2] = a + 2;
+            indices[k + 3] = a + 1;
+            indices[k + 4] = a + 3;
+            indices[k + 5] = a + 2;
+        }
+        indexPoints = n;
+    }
+
+    private static Vector2 Direction(Vector2 from, Vector2 to, Vector2 fallback)
+    {
+        var d = to - from;
+        var l = d.LengthSquared();
+        return l > 1e-14f ? d / MathF.Sqrt(l) : fallback;
+    }
+
+    internal static Color Lerp(Color a, Color b, float t) => new(
+        (byte)(a.R + (b.R - a.R) * t + 0.5f),
+        (byte)(a.G + (b.G - a.G) * t + 0.5f),
+        (byte)(a.B + (b.B - a.B) * t + 0.5f),
+        (byte)(a.A + (b.A - a.A) * t + 0.5f));
+}

@@ -1,0 +1,28 @@
+using System.Numerics;
+using Sproing.Engine.Scene;
+
+namespace Sproing.Engine.Rendering;
+
+/// <summary>The local-to-world matrix of a transform in the plane (scale, then rotation, then position), for drawing.</summary>
+public static class TransformMatrix
+{
+    /// <summary>Maps the transform's local x, y to world x, y (y up).</summary>
+    public static Matrix3x2 LocalToWorld(Transform transform) => LocalToWorld(transform, out _);
+
+    /// <summary>Maps the transform's local x, y to world x, y (y up) and gives its world z.</summary>
+    public static Matrix3x2 LocalToWorld(Transform transform, out float worldZ)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        var p = transform.Position;
+        worldZ = p.Z;
+        var s = transform.LossyScale;
+        var degrees = transform.Rotation;
+        if (degrees == 0f)
+        {
+            return new Matrix3x2(s.X, 0f, 0f, s.Y, p.X, p.Y);
+        }
+        var (sin, cos) = MathF.SinCos(degrees * (MathF.PI / 180f));
+        // Rows are the images of the local x and y axes, then the translation.
+        return new Matrix3x2(s.X * cos, s.X * sin, -s.Y * sin, s.Y * cos, p.X, p.Y);
+    }
+}
