@@ -142,19 +142,30 @@ public sealed class LineRenderer : Renderer
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         var previousDir = Direction(world[0], world[1], new Vector2(1f, 0f));
+        // With s = incoming + outgoing direction, the mitre offset is perp(s) * 2 * half / |s|^2: the half width divided
+        // by the cosine of half the turn, along the bisector. No square root is needed but at sharp turns, where the
+        // mitre is cut short at 1 / MinMiterDot.
+        const float minLengthSquared = 4f * MinMiterDot * MinMiterDot;
+        var step = last > 0 ? 1f / last : 0f;
         for (var i = 0; i < n; i++)
         {
             var p = world[i];
             var nextDir = i < last ? Direction(p, world[i + 1], previousDir) : previousDir;
             var inDir = i > 0 ? previousDir : nextDir;
-            var tangent = inDir + nextDir;
-            var tl = tangent.LengthSquared();
-            tangent = tl > 1e-12f ? tangent / MathF.Sqrt(tl) : nextDir;
-            var normal = new Vector2(-tangent.Y, tangent.X);
-            var dot = MathF.Max(MinMiterDot, Vector2.Dot(normal, new Vector2(-inDir.Y, inDir.X)));
-            var t = (float)i / last;
+            var sum = inDir + nextDir;
+            var ls = sum.LengthSquared();
+            var t = i * step;
             var half = startHalf + (endHalf - startHalf) * t;
-            var offset = normal * (half / dot);
+            Vector2 offset;
+            if (ls >= minLengthSquared)
+            {
+                offset = new Vector2(-sum.Y, sum.X) * (2f * half / ls);
+            }
+            else
+            {
+                var bisector = ls > 1e-12f ? sum / MathF.Sqrt(ls) : new Vector2(nextDir.X, nextDir.Y);
+                offset = new Vector2(-bisector.Y, bisector.X) * (half / MinMiterDot);
+            }
             var color = sameColor ? startColor : Lerp(startColor, endColor, t);
             var a = p + offset;
             var b = p - offset;
@@ -192,7 +203,7 @@ public sealed class LineRenderer : Renderer
     {
         var d = to - from;
         var l = d.LengthSquared();
-        return l > 1e-14f ? d / MathF.Sqrt(l) : fallback;
+        return l > 1e-14f ? d * (1f / MathF.Sqrt(l)) : fallback;
     }
 
     internal static Color Lerp(Color a, Color b, float t) => new(

@@ -199,6 +199,11 @@ public sealed class RenderFrame
         var end = start + count;
         for (var i = start + 1; i < end; i++)
         {
+            // Most ranges arrive sorted: test in place before copying the command out.
+            if (commands[i - 1].SortKey <= commands[i].SortKey)
+            {
+                continue;
+            }
             var item = commands[i];
             var j = i - 1;
             while (j >= start && commands[j].SortKey > item.SortKey)

@@ -20,14 +20,10 @@ public sealed class RenderSystem : IFrameSystem
     private readonly List<IOverlayPass> overlays = new();
     private readonly List<ParticleEmitter> emitters = new();
     private readonly RenderTexturePool pool = new();
-    private Renderer[] renderers = new Renderer[256];
-    private int rendererCount;
-    private int nextSequence;
+    private readonly RendererRegistry registry = new();
     private Camera[] cameraOrder = new Camera[8];
     private IOverlayPass[] overlayOrder = new IOverlayPass[8];
     private IPostProcess[] postSteps = new IPostProcess[8];
-    private VisibleRenderer[] visible = new VisibleRenderer[256];
-    private int visibleTop;
     private int frameIndex;
     private int nesting;
     private RenderFrame? frame;
@@ -40,7 +36,7 @@ public sealed class RenderSystem : IFrameSystem
     public RenderTexturePool Pool => pool;
 
     /// <summary>Renderers currently registered (enabled and active).</summary>
-    public int RendererCount => rendererCount;
+    public int RendererCount => registry.Count;
 
     /// <summary>Enabled cameras, in the order they were enabled.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
@@ -67,7 +63,6 @@ public sealed class RenderSystem : IFrameSystem
         ArgumentNullException.ThrowIfNull(engine);
         pool.EndFrame();
         frameIndex++;
-        visibleTop = 0;
         nesting = 0;
         frame = engine.Frame;
         context ??= new RenderContext(frame, pool);
@@ -79,6 +74,7 @@ public sealed class RenderSystem : IFrameSystem
             {
                 emitters[i].Simulate(delta);
             }
+            PrepareRenderers();
             var count = OrderCameras();
             for (var i = 0; i < count; i++)
             {
@@ -116,14 +112,7 @@ public sealed class RenderSystem : IFrameSystem
         {
             return;
         }
-        if (rendererCount == renderers.Length)
-        {
-            Array.Resize(ref renderers, renderers.Length * 2);
-        }
-        renderer.RegistryIndex = rendererCount;
-        renderer.Sequence = nextSequence++;
-        renderer.PreparedFrame = -1;
-        renderers[rendererCount++] = renderer;
+        registry.Add(renderer);
         if (renderer is ParticleEmitter emitter)
         {
             emitters.Add(emitter);
@@ -132,16 +121,11 @@ public sealed class RenderSystem : IFrameSystem
 
     internal void Remove(Renderer renderer)
     {
-        var i = renderer.RegistryIndex;
-        if (i < 0)
+        if (renderer.RegistryIndex < 0)
         {
             return;
         }
-        var last = renderers[--rendererCount];
-        renderers[i] = last;
-        last.RegistryIndex = i;
-        renderers[rendererCount] = null!;
-        renderer.RegistryIndex = -1;
+        registry.Remove(renderer);
         if (renderer is ParticleEmitter emitter)
         {
             emitters.Remove(emitter);
@@ -229,6 +213,37 @@ public sealed class RenderSystem : IFrameSystem
         }
     }
 
+    // Brings every renderer up to date once per frame, in slot order, then sorts the drawing order by the key seen
+    // from z = 0 and enable order. Any camera's view is a subset in the same order, so cameras record without sorting.
+    private void PrepareRenderers()
+    {
+        for (var slot = 0; slot < registry.Count; slot++)
+        {
+            Prepare(registry.At(slot), ref registry.DataAt(slot));
+        }
+        registry.Reorder();
+    }
+
+    private void Prepare(Renderer r, ref RendererRegistry.SlotData d)
+    {
+        d.PreparedFrame = frameIndex;
+        try
+        {
+            d.HasGeometry = r.Prepare();
+        }
+        catch (Exception ex)
+        {
+            d.HasGeometry = false;
+            Log.Exception(ex);
+        }
+        d.Bounds = r.Bounds;
+        d.WorldZ = r.WorldZ;
+        d.LayerBit = 1 << (r.SceneObject.Layer & 31);
+        d.LayerOrder = SortingLayers.OrderOf(r.SortingLayerId);
+        d.SortingOrder = r.SortingOrder;
+        d.BaseKey = SortKey.Pack(d.LayerOrder, d.SortingOrder, d.WorldZ);
+    }
+
     private void RecordRenderers(RenderFrame f, Camera camera, string? replacementShader, string? tag, string? acceptedValue)
     {
         var toTarget = camera.WorldToTargetMatrix;
@@ -236,69 +251,47 @@ public sealed class RenderSystem : IFrameSystem
         var mask = camera.CullingMask;
         var cameraZ = camera.Transform.Position.Z;
         var filter = !string.IsNullOrEmpty(tag);
-        var start = visibleTop;
-        for (var i = 0; i < rendererCount; i++)
-        {
-            var r = renderers[i];
-            if ((mask & (1 << (r.SceneObject.Layer & 31))) == 0)
-            {
-                continue;
-            }
-            if (r.PreparedFrame != frameIndex)
-            {
-                r.PreparedFrame = frameIndex;
-                try
-                {
-                    r.HasGeometry = r.Prepare();
-                }
-                catch (Exception ex)
-                {
-                    r.HasGeometry = false;
-                    Log.Exception(ex);
-                }
-            }
-            if (!r.HasGeometry)
-            {
-                continue;
-            }
-            var b = r.Bounds;
-            if (b.X > view.XMax || b.XMax < view.X || b.Y > view.YMax || b.YMax < view.Y)
-            {
-                continue;
-            }
-            if (filter && !string.Equals(r.DrawMaterial?.GetTag(tag!) ?? string.Empty, acceptedValue, StringComparison.Ordinal))
-            {
-                continue;
-            }
-            if (visibleTop == visible.Length)
-            {
-                Array.Resize(ref visible, visible.Length * 2);
-            }
-            visible[visibleTop++] = new VisibleRenderer(
-                SortKey.Pack(SortingLayers.OrderOf(r.SortingLayerId), r.SortingOrder, r.WorldZ - cameraZ), r.Sequence, r);
-        }
-        var span = new Span<VisibleRenderer>(visible, start, visibleTop - start);
-        if (!IsSorted(span))
-        {
-            span.Sort(default(VisibleOrder));
-        }
         var previousOverride = f.ShaderOverride;
         f.ShaderOverride = replacementShader;
         var firstCommand = f.CommandCount;
         try
         {
-            for (var i = 0; i < span.Length; i++)
+            var n = registry.OrderCount;
+            for (var k = 0; k < n; k++)
             {
-                span[i].Renderer.Record(f, toTarget, span[i].Key);
+                var slot = registry.SlotInOrder(k);
+                if (slot < 0)
+                {
+                    continue;
+                }
+                ref var d = ref registry.DataAt(slot);
+                if (d.PreparedFrame != frameIndex)
+                {
+                    // Enabled during this frame's drawing (from a pre-render event): prepared late, sorted below.
+                    Prepare(registry.At(slot), ref d);
+                }
+                if ((mask & d.LayerBit) == 0 || !d.HasGeometry)
+                {
+                    continue;
+                }
+                var b = d.Bounds;
+                if (b.X > view.XMax || b.XMax < view.X || b.Y > view.YMax || b.YMax < view.Y)
+                {
+                    continue;
+                }
+                var r = registry.At(slot);
+                if (filter && !string.Equals(r.DrawMaterial?.GetTag(tag!) ?? string.Empty, acceptedValue, StringComparison.Ordinal))
+                {
+                    continue;
+                }
+                r.Record(f, toTarget, SortKey.Pack(d.LayerOrder, d.SortingOrder, d.WorldZ - cameraZ));
             }
         }
         finally
         {
             f.ShaderOverride = previousOverride;
-            span.Clear();
-            visibleTop = start;
         }
-        // Renderers record in key order already; this keeps the frame's own guarantee for anything recorded between.
+        // Already in order but for renderers enabled mid-frame; stable, and linear on a sorted range.
         f.SortRange(firstCommand, f.CommandCount - firstCommand);
     }
 
@@ -389,30 +382,5 @@ public sealed class RenderSystem : IFrameSystem
             overlayOrder[j + 1] = p;
         }
         return n;
-    }
-
-    private static bool IsSorted(ReadOnlySpan<VisibleRenderer> span)
-    {
-        for (var i = 1; i < span.Length; i++)
-        {
-            if (VisibleOrder.Compare(span[i - 1], span[i]) > 0)
-            {
-                return false;
-            }
-        }
-        return true;
-    }
-
-    private readonly record struct VisibleRenderer(long Key, int Sequence, Renderer Renderer);
-
-    private readonly struct VisibleOrder : IComparer<VisibleRenderer>
-    {
-        public static int Compare(in VisibleRenderer a, in VisibleRenderer b)
-        {
-            var c = a.Key.CompareTo(b.Key);
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-        }
-
-        int IComparer<VisibleRenderer>.Compare(VisibleRenderer a, VisibleRenderer b) => Compare(a, b);
     }
 }

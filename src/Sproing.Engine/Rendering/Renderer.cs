@@ -86,16 +86,10 @@ public abstract class Renderer : Component
 
     internal Rect Bounds;
 
-    internal int Sequence;
-
     // World z of the object, read when prepared: the distance the camera sorts by.
     internal float WorldZ;
 
     internal int RegistryIndex = -1;
-
-    internal int PreparedFrame = -1;
-
-    internal bool HasGeometry;
 
     internal RenderSystem? System;
 

@@ -10,6 +10,14 @@ public sealed class SpriteRenderer : Renderer
     private Vector2 c2;
     private Vector2 c3;
     private Matrix3x2 localToWorld;
+    private Vector3 lastPosition;
+    private float lastRotation;
+    private Vector3 lastScale;
+    private Sprite? lastSprite;
+    private bool lastFlipX;
+    private bool lastFlipY;
+    private SpriteDrawMode lastMode;
+    private Vector2 lastSize;
 
     /// <summary>The sprite drawn; nothing is drawn without one.</summary>
     public Sprite? Sprite { get; set; }
@@ -36,7 +44,26 @@ public sealed class SpriteRenderer : Renderer
         {
             return false;
         }
-        localToWorld = TransformMatrix.LocalToWorld(Transform, out WorldZ);
+        var t = Transform;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        var scale = t.LossyScale;
+        WorldZ = position.Z;
+        // Most sprites stand still: their corners are kept until something that places them changes.
+        if (position == lastPosition && rotation == lastRotation && scale == lastScale && ReferenceEquals(sprite, lastSprite)
+            && FlipX == lastFlipX && FlipY == lastFlipY && DrawMode == lastMode && Size == lastSize)
+        {
+            return true;
+        }
+        lastPosition = position;
+        lastRotation = rotation;
+        lastScale = scale;
+        lastSprite = sprite;
+        lastFlipX = FlipX;
+        lastFlipY = FlipY;
+        lastMode = DrawMode;
+        lastSize = Size;
+        localToWorld = TransformMatrix.LocalToWorld(position, rotation, scale);
         var size = DrawMode == SpriteDrawMode.Sliced ? Size : sprite.WorldSize;
         var min = -sprite.Pivot * size;
         var max = min + size;

@@ -15,8 +15,12 @@ public static class TransformMatrix
         ArgumentNullException.ThrowIfNull(transform);
         var p = transform.Position;
         worldZ = p.Z;
-        var s = transform.LossyScale;
-        var degrees = transform.Rotation;
+        return LocalToWorld(p, transform.Rotation, transform.LossyScale);
+    }
+
+    /// <summary>The matrix of a world position, rotation in degrees (counter-clockwise) and scale.</summary>
+    public static Matrix3x2 LocalToWorld(Vector3 p, float degrees, Vector3 s)
+    {
         if (degrees == 0f)
         {
             return new Matrix3x2(s.X, 0f, 0f, s.Y, p.X, p.Y);
