@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Sproing.Engine.Text;
 
 namespace Sproing.Desktop.Text;
 
@@ -7,7 +8,8 @@ namespace Sproing.Desktop.Text;
 /// <remarks>
 /// The atlas is packed here rather than by raylib's loader: that one sizes its atlas from glyph widths and silently
 /// drops glyphs when many narrow ones (punctuation) need more rows than it planned, and it keeps codepoints the file
-/// lacks as empty glyphs. Here every glyph gets a place, and only characters in the font's cmap are asked for.
+/// lacks as empty glyphs. Here every glyph gets a place, and only the characters the engine's font set assigns to the
+/// face are asked for; their positions come from the engine's layout.
 /// </remarks>
 internal sealed class FontAtlas : IDisposable
 {
@@ -50,6 +52,9 @@ internal sealed class FontAtlas : IDisposable
     /// <summary>The file name the atlas came from, for messages.</summary>
     public string Name { get; }
 
+    /// <summary>The pixel size the glyphs were rasterised at.</summary>
+    public int PixelSize => pixelSize;
+
     /// <summary>Glyphs the atlas can draw.</summary>
     public int GlyphCount => glyphs.Length;
 
@@ -59,35 +64,20 @@ internal sealed class FontAtlas : IDisposable
     /// <summary>The atlas texture.</summary>
     public Texture2D Texture => texture;
 
-    /// <summary>Rasterises the codepoints of a .ttf/.otf file at a pixel size; null (and the reason) when nothing could be loaded.</summary>
-    public static unsafe FontAtlas? Load(string path, int pixelSize, int[] codepoints, out string? problem)
+    /// <summary>Rasterises a face's codepoints at a pixel size; null (and the reason) when nothing could be loaded.</summary>
+    public static unsafe FontAtlas? Load(FontFace face, int pixelSize, IReadOnlyList<int> wanted, out string? problem)
     {
-        ArgumentNullException.ThrowIfNull(codepoints);
+        ArgumentNullException.ThrowIfNull(face);
+        ArgumentNullException.ThrowIfNull(wanted);
         problem = null;
-        var name = Path.GetFileName(path);
-        byte[] file;
-        try
+        var name = face.Name;
+        var file = face.Data.Span;
+        var codepoints = new int[wanted.Count];
+        for (var i = 0; i < codepoints.Length; i++)
         {
-            file = File.ReadAllBytes(path);
+            codepoints[i] = wanted[i];
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            problem = $"{name} could not be read ({ex.Message})";
-            return null;
-        }
-        // A font collection (.ttc) or a broken file has no hhea table at the start; raylib would fall back silently.
-        if (TrueTypeMetrics.Parse(file) is not { } metrics)
-        {
-            problem = $"{name} is not a single TrueType/OpenType font";
-            return null;
-        }
-        // Ask only for what the file has, so a missing character falls through to the next font instead of a blank.
-        var present = TrueTypeCmap.Codepoints(file);
-        if (present.Count > 0)
-        {
-            codepoints = Array.FindAll(codepoints, present.Contains);
-        }
-        if (codepoints.Length == 0)
+        if (codepoints.Length == 0 || file.IsEmpty)
         {
             problem = $"{name} has none of the characters asked for";
             return null;
@@ -135,8 +125,7 @@ internal sealed class FontAtlas : IDisposable
                 var x = placed[k].X + Padding;
                 var y = placed[k].Y + Padding;
                 CopyGlyph(g.Image, pixels, width, x, y);
-                var advance = g.AdvanceX != 0 ? g.AdvanceX : g.Image.Width;
-                result[k] = new Glyph(g.Value, new Rectangle(x, y, g.Image.Width, g.Image.Height), g.OffsetX, g.OffsetY, advance);
+                result[k] = new Glyph(g.Value, new Rectangle(x, y, g.Image.Width, g.Image.Height), g.OffsetX, g.OffsetY);
             }
             var atlas = UploadGrayAlpha(pixels, width, height);
             if (atlas.Id == 0)
@@ -144,7 +133,7 @@ internal sealed class FontAtlas : IDisposable
                 problem = $"the {width} x {height} atlas of {name} could not be uploaded";
                 return null;
             }
-            return new FontAtlas(atlas, result, pixelSize, metrics.AscentShare, name, ownsTexture: true);
+            return new FontAtlas(atlas, result, pixelSize, face.AscentShare, name, ownsTexture: true);
         }
         finally
         {
@@ -161,7 +150,7 @@ internal sealed class FontAtlas : IDisposable
         {
             var info = font.Glyphs[i];
             var rec = font.Recs[i];
-            copied[i] = new Glyph(info.Value, rec, info.OffsetX, info.OffsetY, info.AdvanceX == 0 ? rec.Width : info.AdvanceX);
+            copied[i] = new Glyph(info.Value, rec, info.OffsetX, info.OffsetY);
         }
         return new FontAtlas(font.Texture, copied, font.BaseSize, 0.8f, "raylib built-in font", ownsTexture: false);
     }
@@ -178,9 +167,6 @@ internal sealed class FontAtlas : IDisposable
 
     /// <summary>True when the atlas holds the codepoint.</summary>
     public bool Has(int codepoint) => Find(codepoint) >= 0;
-
-    /// <summary>The pen advance of a glyph at a pixel size.</summary>
-    public float Advance(int index, float fontSize) => glyphs[index].Advance * fontSize / pixelSize;
 
     /// <summary>Draws a glyph with its line top at (x, top).</summary>
     public void Draw(int index, float x, float top, float fontSize, Color tint)
@@ -248,5 +234,5 @@ internal sealed class FontAtlas : IDisposable
         return texture;
     }
 
-    private readonly record struct Glyph(int Codepoint, Rectangle Source, int OffsetX, int OffsetY, float Advance);
+    private readonly record struct Glyph(int Codepoint, Rectangle Source, int OffsetX, int OffsetY);
 }

@@ -1,209 +1,161 @@
 using System.Numerics;
-using System.Text;
-using Raylib_cs;
+using Sproing.Desktop.Rendering;
 using Sproing.Engine.Rendering;
-using Sproing.Engine.Resources;
+using Sproing.Engine.Text;
 
 namespace Sproing.Desktop.Text;
 
-/// <summary>Draws text codepoint by codepoint from a Latin atlas and a CJK atlas, wrapping lines, without allocating.</summary>
-internal sealed class TextRenderer : IGlyphMetrics, ITextMetrics, IDisposable
+/// <summary>
+/// Draws glyphs where the engine's layout placed them, from one atlas per face of the engine's font set; it measures
+/// nothing itself, so the window draws exactly what the engine measured. Allocates nothing per call.
+/// </summary>
+internal sealed class TextRenderer : IDisposable
 {
-    /// <summary>The Latin font, relative to the assets folder.</summary>
-    public const string LatinFontAsset = "Fonts/DejaVuSans.ttf";
+    // Each face is rasterised at these sizes; a glyph is drawn from the smallest atlas at least as large as it is, and
+    // mipmaps smooth the scaling down, so text from 28 px to 160 px titles stays crisp.
+    private static readonly int[] atlasSizes = { 40, 80, 160 };
 
-    /// <summary>The CJK font (a subset of Droid Sans Fallback), relative to the assets folder.</summary>
-    public const string CjkFontAsset = "Fonts/DroidSansFallbackSubset.ttf";
-
-    /// <summary>Line height as a share of the font size.</summary>
-    public const float LineSpacing = 1.2f;
-
-    // Large enough that titles stay sharp on the 1080 x 1920 canvas; mipmaps take care of small text.
-    private const int LatinPixelSize = 96;
-    private const int CjkPixelSize = 80;
-
-    private const int ReplacementCodepoint = '?';
-
-    // A common hanzi that proves the CJK font really loaded.
-    private const int CjkProbe = '中';
-
-    private readonly FontAtlas[] atlases;
-    private readonly float lineAscentShare;
-
-    private TextRenderer(FontAtlas[] atlases)
+    // The eight directions of an outline's offset copies (diagonals shortened so the outline stays round).
+    private static readonly Vector2[] outlineDirections =
     {
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    };
+
+    // By face, then by atlas size.
+    private readonly FontAtlas?[][] atlases;
+    private readonly TextLayoutBuffer scratch = new(256);
+
+    private TextRenderer(TextLayouter layouter, FontAtlas?[][] atlases)
+    {
+        Layouter = layouter;
         this.atlases = atlases;
-        var ascent = 0f;
-        foreach (var atlas in atlases)
-        {
-            ascent = MathF.Max(ascent, atlas.AscentShare);
-        }
-        lineAscentShare = ascent;
     }
 
-    /// <summary>The atlases in lookup order.</summary>
-    public IReadOnlyList<FontAtlas> Atlases => atlases;
+    /// <summary>The engine's layout the glyphs come from.</summary>
+    public TextLayouter Layouter { get; }
 
-    /// <summary>Loads both fonts (needs a window); missing or broken fonts are reported to warn and replaced.</summary>
-    public static TextRenderer Load(ResourceStore resources, Action<string> warn)
+    /// <summary>The atlases of a face of the font set, smallest first (null where the face could not be rasterised).</summary>
+    public IReadOnlyList<FontAtlas?> AtlasesOf(int faceIndex) => atlases[faceIndex];
+
+    /// <summary>Rasterises every face of the engine's fonts (needs a window); faces that fail are reported to warn and drawn as nothing.</summary>
+    public static TextRenderer Load(TextLayouter layouter, Action<string> warn)
     {
-        ArgumentNullException.ThrowIfNull(resources);
+        ArgumentNullException.ThrowIfNull(layouter);
         ArgumentNullException.ThrowIfNull(warn);
-        var gameText = TextCodepoints.GameText(resources);
-        gameText.Add(CjkProbe);
-        var latinWanted = TextCodepoints.Latin();
-        foreach (var cp in gameText)
+        var fonts = layouter.Fonts;
+        var atlases = new FontAtlas?[fonts.Faces.Count][];
+        for (var f = 0; f < atlases.Length; f++)
         {
-            if (!TextLayout.IsWide(cp))
+            var face = fonts.Faces[f];
+            if (face.IsBuiltIn)
             {
-                latinWanted.Add(cp);
+                atlases[f] = new FontAtlas?[] { FontAtlas.BuiltIn() };
+                continue;
+            }
+            atlases[f] = new FontAtlas?[atlasSizes.Length];
+            for (var a = 0; a < atlasSizes.Length; a++)
+            {
+                var atlas = FontAtlas.Load(face, atlasSizes[a], fonts.CodepointsOf(f), out var problem);
+                if (atlas is null)
+                {
+                    warn($"Text font {face.Name} at {atlasSizes[a]} px: {problem}; its characters are not drawn at that size.");
+                }
+                atlases[f][a] = atlas;
             }
         }
-        var list = new List<FontAtlas>(2);
-        var latin = FontAtlas.Load(Path.Combine(resources.Root, LatinFontAsset), LatinPixelSize, latinWanted.ToArray(), out var latinProblem);
-        if (latin is null || !latin.Has('A'))
-        {
-            warn($"Latin text font: {latinProblem ?? "no glyph for 'A'"}; text uses raylib's built-in pixel font.");
-            latin?.Dispose();
-            latin = FontAtlas.BuiltIn();
-        }
-        list.Add(latin);
-        gameText.ExceptWith(TextCodepoints.Latin());
-        var cjk = FontAtlas.Load(Path.Combine(resources.Root, CjkFontAsset), CjkPixelSize, gameText.ToArray(), out var cjkProblem);
-        if (cjk is null || !cjk.Has(CjkProbe))
-        {
-            warn($"Chinese text font: {cjkProblem ?? "no glyph for '中'"}; Chinese characters show as '?'.");
-            cjk?.Dispose();
-        }
-        else
-        {
-            list.Add(cjk);
-        }
-        var renderer = new TextRenderer(list.ToArray());
-        var missing = 0;
-        foreach (var cp in gameText)
-        {
-            if (!renderer.CanDraw(cp))
-            {
-                missing++;
-            }
-        }
-        if (missing > 0)
-        {
-            warn($"The text fonts lack {missing} of the game's {gameText.Count} characters beyond Latin-1; they show as '?'. Run tools/fonts/subset-fonts.sh.");
-        }
-        return renderer;
+        return new TextRenderer(layouter, atlases);
     }
 
-    /// <summary>True when some atlas has the codepoint (else it is drawn as '?').</summary>
-    public bool CanDraw(int codepoint)
-    {
-        foreach (var atlas in atlases)
-        {
-            if (atlas.Has(codepoint))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    /// <inheritdoc />
-    public float Advance(int codepoint, float fontSize)
-    {
-        var atlas = Resolve(codepoint, out var index);
-        return atlas is null ? 0f : atlas.Advance(index, fontSize);
-    }
-
-    /// <inheritdoc />
-    public Vector2 Measure(string text, float fontSize, float wrapWidth = 0f)
-    {
-        if (string.IsNullOrEmpty(text) || fontSize <= 0f)
-        {
-            return Vector2.Zero;
-        }
-        var widest = 0f;
-        var lines = 0;
-        var start = 0;
-        while (start < text.Length)
-        {
-            var end = TextLayout.NextLine(text, start, fontSize, wrapWidth, this, out var next);
-            widest = MathF.Max(widest, LineWidth(text, start, end, fontSize));
-            lines++;
-            start = next;
-        }
-        return new Vector2(widest, (lines - 1) * fontSize * LineSpacing + fontSize);
-    }
-
-    /// <summary>Draws text with its top-left corner at position; wrapWidth above zero wraps lines at that width.</summary>
+    /// <summary>Lays text out with the engine's layout and draws it with its top-left corner at position (the overlay's text).</summary>
     public void Draw(string text, Vector2 position, float fontSize, Raylib_cs.Color tint, float wrapWidth)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0f)
         {
             return;
         }
-        var lineTop = position.Y;
-        var start = 0;
-        while (start < text.Length)
+        var color = new Sproing.Engine.Rendering.Color(tint.R, tint.G, tint.B, tint.A);
+        Layouter.LayoutAt(text, position, fontSize, color, wrapWidth, scratch);
+        DrawGlyphs(scratch.Glyphs, Matrix3x2.Identity, default, 0f);
+    }
+
+    /// <summary>
+    /// Draws laid-out glyphs: each at transform(Position), its size scaled by the transform's scale (rotation is not
+    /// applied), with an outline of offset copies in eight directions at outlineWidth (in glyph space) under all of them.
+    /// </summary>
+    public void DrawGlyphs(ReadOnlySpan<GlyphPlacement> glyphs, in Matrix3x2 transform, Sproing.Engine.Rendering.Color outlineColor, float outlineWidth)
+    {
+        var scale = MathF.Sqrt(transform.M11 * transform.M11 + transform.M12 * transform.M12);
+        if (glyphs.IsEmpty || scale <= 0f)
         {
-            var end = TextLayout.NextLine(text, start, fontSize, wrapWidth, this, out var next);
-            DrawLine(text, start, end, position.X, lineTop, fontSize, tint);
-            lineTop += fontSize * LineSpacing;
-            start = next;
+            return;
+        }
+        if (outlineWidth > 0f && outlineColor.A > 0)
+        {
+            var tint = outlineColor.ToRaylib();
+            foreach (var direction in outlineDirections)
+            {
+                var offset = direction * (outlineWidth * scale);
+                for (var i = 0; i < glyphs.Length; i++)
+                {
+                    DrawGlyph(glyphs[i], transform, scale, offset, tint);
+                }
+            }
+        }
+        for (var i = 0; i < glyphs.Length; i++)
+        {
+            DrawGlyph(glyphs[i], transform, scale, Vector2.Zero, glyphs[i].Color.ToRaylib());
         }
     }
 
     /// <inheritdoc />
     public void Dispose()
     {
-        foreach (var atlas in atlases)
+        foreach (var face in atlases)
         {
-            atlas.Dispose();
+            foreach (var atlas in face)
+            {
+                atlas?.Dispose();
+            }
         }
     }
 
-    private void DrawLine(string text, int start, int end, float x, float lineTop, float fontSize, Raylib_cs.Color tint)
+    // The smallest loaded atlas at least as large as the size, else the largest loaded one.
+    private static FontAtlas? Pick(FontAtlas?[] sizes, float size)
     {
-        var baseline = lineTop + lineAscentShare * fontSize;
-        var i = start;
-        while (i < end)
+        FontAtlas? largest = null;
+        foreach (var atlas in sizes)
         {
-            Rune.DecodeFromUtf16(text.AsSpan(i, end - i), out var rune, out var length);
-            i += length;
-            var atlas = Resolve(rune.Value, out var index);
             if (atlas is null)
             {
                 continue;
             }
-            atlas.Draw(index, x, baseline - atlas.AscentShare * fontSize, fontSize, tint);
-            x += atlas.Advance(index, fontSize);
-        }
-    }
-
-    private float LineWidth(string text, int start, int end, float fontSize)
-    {
-        var width = 0f;
-        var i = start;
-        while (i < end)
-        {
-            Rune.DecodeFromUtf16(text.AsSpan(i, end - i), out var rune, out var length);
-            i += length;
-            width += Advance(rune.Value, fontSize);
-        }
-        return width;
-    }
-
-    private FontAtlas? Resolve(int codepoint, out int index)
-    {
-        foreach (var atlas in atlases)
-        {
-            index = atlas.Find(codepoint);
-            if (index >= 0)
+            if (atlas.PixelSize >= size)
             {
                 return atlas;
             }
+            largest = atlas;
         }
-        index = atlases[0].Find(ReplacementCodepoint);
-        return index >= 0 ? atlases[0] : null;
+        return largest;
+    }
+
+    private void DrawGlyph(in GlyphPlacement glyph, in Matrix3x2 transform, float scale, Vector2 offset, Raylib_cs.Color tint)
+    {
+        var fonts = Layouter.Fonts;
+        var drawn = fonts.Resolve(glyph.Codepoint, out var face);
+        var size = glyph.Size * scale;
+        if (drawn < 0 || Pick(atlases[face], size) is not { } atlas)
+        {
+            return;
+        }
+        var index = atlas.Find(drawn);
+        if (index < 0)
+        {
+            return;
+        }
+        var at = Vector2.Transform(glyph.Position, transform) + offset;
+        // Every face shares the line's baseline; a whole-pixel baseline keeps horizontal strokes crisp.
+        var baseline = MathF.Round(at.Y + fonts.LineAscentShare * size);
+        atlas.Draw(index, at.X, baseline - atlas.AscentShare * size, size, tint);
     }
 }

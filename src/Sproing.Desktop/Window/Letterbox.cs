@@ -1,15 +1,16 @@
 using System.Numerics;
+using Sproing.Engine.Rendering;
 
 namespace Sproing.Desktop.Window;
 
 /// <summary>Where the fixed design canvas sits in a window: scaled by the smaller ratio and centred, with bars around it.</summary>
 internal readonly record struct Letterbox(float Scale, Vector2 Offset, Vector2 DesignSize)
 {
-    /// <summary>Width of the design canvas in pixels.</summary>
-    public const float DesignWidth = 1080f;
+    /// <summary>Width of the design canvas in pixels (the engine's <see cref="DesignCanvas"/>).</summary>
+    public const float DesignWidth = DesignCanvas.Width;
 
-    /// <summary>Height of the design canvas in pixels.</summary>
-    public const float DesignHeight = 1920f;
+    /// <summary>Height of the design canvas in pixels (the engine's <see cref="DesignCanvas"/>).</summary>
+    public const float DesignHeight = DesignCanvas.Height;
 
     /// <summary>The canvas's size on screen.</summary>
     public Vector2 ScaledSize => DesignSize * Scale;

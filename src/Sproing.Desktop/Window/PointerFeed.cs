@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sproing.Engine.Input;
+using Sproing.Engine.Rendering;
 
 namespace Sproing.Desktop.Window;
 
@@ -7,7 +8,7 @@ namespace Sproing.Desktop.Window;
 internal sealed class PointerFeed
 {
     /// <summary>The design point Space holds.</summary>
-    public static readonly Vector2 ScreenCentre = new(Letterbox.DesignWidth * 0.5f, Letterbox.DesignHeight * 0.5f);
+    public static readonly Vector2 ScreenCentre = DesignCanvas.Size * 0.5f;
 
     private bool mouseTouching;
 

@@ -7,6 +7,7 @@ using Sproing.Desktop.Rendering;
 using Sproing.Desktop.Text;
 using Sproing.Engine.Loop;
 using Sproing.Engine.Resources;
+using Sproing.Engine.Text;
 
 namespace Sproing.Desktop.Window;
 
@@ -54,6 +55,7 @@ internal sealed class WindowHost
             return ExitCodes.Failure;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply(ResourceStore.DefaultRoot(), WarnFonts);
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         FitToMonitor();
         using var audio = new AudioDevice();
@@ -62,11 +64,14 @@ internal sealed class WindowHost
         RaylibRenderBackend? backend = null;
         try
         {
-            text = TextRenderer.Load(new ResourceStore(ResourceStore.DefaultRoot()), WarnFonts);
+            // One store for the fonts and the game; the services are in place before scene 0 loads, and the engine
+            // lays text out with the very layout whose placements the window draws.
+            var resources = new ResourceStore(ResourceStore.DefaultRoot());
+            text = TextRenderer.Load(TextLayouter.Load(resources, WarnFonts), WarnFonts);
             backend = new RaylibRenderBackend(text);
-            var engine = GameLauncher.Start(dataPath, error);
-            engine.Backend = backend;
-            engine.TextMetrics = text;
+            var engine = GameLauncher.Start(
+                new EngineOptions { DataPath = dataPath, Resources = resources, Backend = backend, Fonts = text.Layouter },
+                error);
             var frameRate = engine.TargetFrameRate;
             Raylib.SetTargetFPS(frameRate);
             var steps = 0;

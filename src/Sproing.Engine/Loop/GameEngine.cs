@@ -7,6 +7,8 @@ using Sproing.Engine.Routines;
 using Sproing.Engine.Scene;
 using Sproing.Engine.Scheduling;
 using Sproing.Engine.Storage;
+using Sproing.Engine.Text;
+using Sproing.Engine.Tweens;
 
 namespace Sproing.Engine.Loop;
 
@@ -15,9 +17,12 @@ public sealed class GameEngine
 {
     private static GameEngine? current;
     private readonly List<IFrameSystem> systems = new();
+    private readonly Dictionary<Type, object> services = new();
     private bool quitDone;
     private bool shutDown;
     private bool launchNotified;
+    private TextLayouter? fonts;
+    private ITextMetrics? textMetrics;
 
     /// <summary>Creates an engine on the calling thread, which becomes the main thread, and makes it current.</summary>
     public GameEngine(EngineOptions? options = null)
@@ -33,9 +38,14 @@ public sealed class GameEngine
         Calls = new CallScheduler(this);
         Messages = new MessageBus(this);
         Frame = new RenderFrame();
-        Resources = new ResourceStore(options.AssetsRoot ?? ResourceStore.DefaultRoot());
+        Resources = options.Resources ?? new ResourceStore(options.AssetsRoot ?? ResourceStore.DefaultRoot());
+        Backend = options.Backend;
+        TextMetrics = options.TextMetrics;
+        fonts = options.Fonts;
         Settings = new SettingsStore(options.DataPath);
         Files = new AsyncFileWriter();
+        Tweens = new TweenSystem(this);
+        AddSystem(Tweens);
         AddSystem(new RenderSystem());
         current = this;
     }
@@ -64,6 +74,9 @@ public sealed class GameEngine
     /// <summary>Delayed and repeating calls.</summary>
     public CallScheduler Calls { get; }
 
+    /// <summary>Tweens, played at the tween stage.</summary>
+    public TweenSystem Tweens { get; }
+
     /// <summary>Messages to named objects and work handed to the main thread.</summary>
     public MessageBus Messages { get; }
 
@@ -85,8 +98,19 @@ public sealed class GameEngine
     /// <summary>The backend that draws each frame; null draws nothing.</summary>
     public IRenderBackend? Backend { get; set; }
 
-    /// <summary>Text measurement matching the backend's fonts; null when the host draws no text (headless).</summary>
-    public ITextMetrics? TextMetrics { get; set; }
+    /// <summary>The shipped fonts and the text layout every host shares, loaded from the resources on first use.</summary>
+    public TextLayouter Fonts
+    {
+        get => fonts ??= TextLayouter.Load(Resources, Log.Warning);
+        set => fonts = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Text measurement; the engine's own layout (<see cref="Fonts"/>) unless a host sets another.</summary>
+    public ITextMetrics? TextMetrics
+    {
+        get => textMetrics ?? Fonts;
+        set => textMetrics = value;
+    }
 
     /// <summary>Frames per second the host aims for.</summary>
     public int TargetFrameRate { get; set; } = 60;
@@ -119,6 +143,52 @@ public sealed class GameEngine
     {
         ArgumentNullException.ThrowIfNull(system);
         systems.Add(system);
+    }
+
+    /// <summary>The first added frame system of type T; throws when none was added.</summary>
+    public T GetSystem<T>() where T : class, IFrameSystem =>
+        TryGetSystem<T>(out var system)
+            ? system
+            : throw new InvalidOperationException($"No frame system of type {typeof(T).Name} was added to the engine; the host or the game adds it with AddSystem before use.");
+
+    /// <summary>Finds the first added frame system of type T.</summary>
+    public bool TryGetSystem<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? system) where T : class, IFrameSystem
+    {
+        for (var i = 0; i < systems.Count; i++)
+        {
+            if (systems[i] is T found)
+            {
+                system = found;
+                return true;
+            }
+        }
+        system = null;
+        return false;
+    }
+
+    /// <summary>Registers a service by its type (audio, physics and the like); a second one of the same type replaces the first.</summary>
+    public void RegisterService<T>(T service) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        services[typeof(T)] = service;
+    }
+
+    /// <summary>The service registered as type T; throws when none was.</summary>
+    public T GetService<T>() where T : class =>
+        TryGetService<T>(out var service)
+            ? service
+            : throw new InvalidOperationException($"No service of type {typeof(T).Name} was registered with the engine; register it with RegisterService before scene 0 loads.");
+
+    /// <summary>Finds the service registered as type T.</summary>
+    public bool TryGetService<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? service) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var found))
+        {
+            service = (T)found;
+            return true;
+        }
+        service = null;
+        return false;
     }
 
     /// <summary>Runs one frame: input, messages, start hooks, frame hooks, routines, calls, tweens, animation, late hooks, drawing, end of frame.</summary>
@@ -214,20 +284,6 @@ public sealed class GameEngine
         {
             current = null;
         }
-    }
-
-    /// <summary>The registered system of a type, or null.</summary>
-    public T? GetSystem<T>()
-        where T : class, IFrameSystem
-    {
-        for (var i = 0; i < systems.Count; i++)
-        {
-            if (systems[i] is T found)
-            {
-                return found;
-            }
-        }
-        return null;
     }
 
     private void RunSystems(FrameStage stage)

@@ -8,8 +8,6 @@ namespace Game;
 /// <summary>A plain on-screen view of every error of the main thread, in white over the whole screen.</summary>
 public sealed class ShowMobileLog : Component
 {
-    private const float DesignWidth = 1080f;
-
     /// <summary>All captured errors, one per line.</summary>
     public string logContent = string.Empty;
 
@@ -35,7 +33,7 @@ public sealed class ShowMobileLog : Component
     {
         if (logContent.Length > 0)
         {
-            draw.Text(logContent, Vector2.Zero, style.FontSize, style.TextColor, DesignWidth);
+            draw.Text(logContent, Vector2.Zero, style.FontSize, style.TextColor, DesignCanvas.Width);
         }
     }
 

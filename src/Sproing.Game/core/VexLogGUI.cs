@@ -7,8 +7,6 @@ namespace Game;
 /// <summary>Draws the run's errors on screen in red.</summary>
 public sealed class VexLogGUI : StageSingleton<VexLogGUI>
 {
-    private const float DesignWidth = 1080f;
-    private const float DesignHeight = 1920f;
     private const float LineHeight = 1.25f;
 
     private static readonly string Rule = new('-', 117);
@@ -44,9 +42,9 @@ public sealed class VexLogGUI : StageSingleton<VexLogGUI>
         }
         ComposeNewErrors(log.cacheError);
         var y = 0f;
-        for (var i = 0; i < labels.Count && y < DesignHeight; i++)
+        for (var i = 0; i < labels.Count && y < DesignCanvas.Height; i++)
         {
-            draw.Text(labels[i], new Vector2(0f, y), style.FontSize, style.TextColor, DesignWidth);
+            draw.Text(labels[i], new Vector2(0f, y), style.FontSize, style.TextColor, DesignCanvas.Width);
             y += labelHeights[i];
         }
     }

@@ -10,13 +10,8 @@ public sealed class TitleCard : Component
     /// <summary>The subtitle under the name.</summary>
     public const string Subtitle = "flip, land, bounce";
 
-    private const float DesignWidth = 1080f;
-    private const float DesignHeight = 1920f;
     private const float TitleSize = 160f;
     private const float SubtitleSize = 44f;
-
-    // Without the host's text metrics (headless), an average glyph is about this share of the font size wide.
-    private const float GlyphWidth = 0.55f;
 
     /// <summary>Background colour: a soft evening blue.</summary>
     public static readonly Color Background = new(92, 148, 204);
@@ -30,10 +25,13 @@ public sealed class TitleCard : Component
     private Vector2 titleAt;
     private Vector2 subtitleAt;
 
+    /// <summary>Where the name's top-left corner is drawn, in design pixels.</summary>
+    public Vector2 TitlePosition => titleAt;
+
     protected override void Start()
     {
-        titleAt = Centred(Sproing.Game.GameInfo.Title, TitleSize, DesignHeight * 0.42f);
-        subtitleAt = Centred(Subtitle, SubtitleSize, DesignHeight * 0.42f + TitleSize * 1.15f);
+        titleAt = Centred(Sproing.Game.GameInfo.Title, TitleSize, DesignCanvas.Height * 0.42f);
+        subtitleAt = Centred(Subtitle, SubtitleSize, DesignCanvas.Height * 0.42f + TitleSize * 1.15f);
     }
 
     protected override void OnGui(DrawList draw)
@@ -43,9 +41,10 @@ public sealed class TitleCard : Component
         draw.Text(Subtitle, subtitleAt, SubtitleSize, SubtitleColor);
     }
 
+    // The engine measures with the fonts the window draws, so the text is centred on every host alike.
     private Vector2 Centred(string text, float size, float top)
     {
-        var width = Engine.TextMetrics?.Measure(text, size).X ?? text.Length * size * GlyphWidth;
-        return new Vector2((DesignWidth - width) * 0.5f, top);
+        var width = Engine.TextMetrics?.Measure(text, size).X ?? 0f;
+        return new Vector2((DesignCanvas.Width - width) * 0.5f, top);
     }
 }

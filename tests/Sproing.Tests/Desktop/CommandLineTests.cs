@@ -67,8 +67,23 @@ public class CommandLineTests
         Assert.Equal(ExitCodes.Ok, outcome.ExitCode);
         Assert.Null(outcome.Options);
         Assert.Empty(error);
-        Assert.StartsWith("Sproing 0.1.0", output, StringComparison.Ordinal);
+        Assert.StartsWith("Sproing " + BuildVersion() + " ", output + " ", StringComparison.Ordinal);
         Assert.Single(output.Trim().Split('\n'));
+    }
+
+    // The one version lives in Directory.Build.props; the program must not carry a copy of its own.
+    private static string BuildVersion()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Directory.Build.props")))
+        {
+            dir = dir.Parent;
+        }
+        Assert.NotNull(dir);
+        var props = System.Xml.Linq.XDocument.Load(Path.Combine(dir.FullName, "Directory.Build.props"));
+        var version = props.Descendants("Version").Single().Value.Trim();
+        Assert.Matches(@"^\d+\.\d+\.\d+$", version);
+        return version;
     }
 
     [Fact]

@@ -1,8 +1,0 @@
-namespace Sproing.Desktop.Text;
-
-/// <summary>How far the pen moves for a codepoint at a font size.</summary>
-internal interface IGlyphMetrics
-{
-    /// <summary>The advance in pixels.</summary>
-    float Advance(int codepoint, float fontSize);
-}
