@@ -12,7 +12,7 @@ internal static class GameLauncher
     /// errors to the console, and boots the game, so scene 0's creation hooks find the backend and the text metrics.
     /// </summary>
     /// <remarks>Warnings stay in the game's log file: the console is for what a player must know.</remarks>
-    public static GameEngine Start(EngineOptions options, TextWriter error)
+    public static GameEngine Start(EngineOptions options, TextWriter error, string? scene = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(error);
@@ -24,7 +24,14 @@ internal static class GameLauncher
             }
         };
         var engine = new GameEngine(options);
-        GameBootstrap.Start(engine);
+        if (scene is null)
+        {
+            GameBootstrap.Start(engine);
+        }
+        else
+        {
+            SceneLauncher.Open(engine, scene);
+        }
         return engine;
     }
 

@@ -17,7 +17,8 @@ internal static class HeadlessRun
         ArgumentNullException.ThrowIfNull(stop);
         var frames = options.Frames ?? DesktopOptions.DefaultHeadlessFrames;
         // Not strict, unlike the test host: a player's run logs an error and plays on.
-        var engine = GameLauncher.Start(new EngineOptions { DataPath = dataPath, Backend = new CountingRenderBackend() }, error);
+        var engine = GameLauncher.Start(
+            new EngineOptions { DataPath = dataPath, Backend = new CountingRenderBackend() }, error, options.Scene);
         try
         {
             for (var i = 0; i < frames && !engine.QuitRequested && !stop.Requested; i++)

@@ -55,8 +55,7 @@ public sealed class InterfaceSystem : IFrameSystem
     public static InterfaceSystem Of(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var found = engine.GetSystem<InterfaceSystem>();
-        if (found is not null)
+        if (engine.TryGetSystem<InterfaceSystem>(out var found))
         {
             return found;
         }

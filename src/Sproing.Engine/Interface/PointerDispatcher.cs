@@ -37,8 +37,7 @@ public sealed class PointerDispatcher : IFrameSystem
     public static PointerDispatcher Of(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var found = engine.GetSystem<PointerDispatcher>();
-        if (found is not null)
+        if (engine.TryGetSystem<PointerDispatcher>(out var found))
         {
             return found;
         }
