@@ -166,10 +166,11 @@ public sealed class LineMeshAndParticleTests : IDisposable
         Assert.Equal(new Vector2(1, 2), v[2].Position);
 
         mesh.Indices[2] = 7;
-        using var log = new Sproing.Tests.Core.LogCapture();
-        world.Step();
+        using (world.Host.ExpectErrors("index 7 at 2, beyond its 3 vertices"))
+        {
+            world.Step();
+        }
         Assert.Empty(world.Backend.OfKind(RenderCommandKind.Draw));
-        Assert.Contains(log.Messages(Sproing.Engine.Diagnostics.LogKind.Error), m => m.Contains("index 7", StringComparison.Ordinal));
     }
 
     private RenderCommand FirstDrawWithVertices(int count)

@@ -5,6 +5,7 @@ using Sproing.Engine.Scene;
 
 namespace Sproing.Tests.Engine.Rendering;
 
+[Collection("Game")]
 public sealed class SpriteAtlasTests
 {
     private const string Good = """
