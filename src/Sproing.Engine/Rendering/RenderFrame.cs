@@ -14,6 +14,7 @@ public sealed class RenderFrame
     private GlyphPlacement[] glyphs = new GlyphPlacement[1024];
     private MaterialPropertyValue[] properties = new MaterialPropertyValue[256];
     private int commandCount;
+    private int retainedCommands;
     private int vertexCount;
     private int indexCount;
     private int glyphCount;
@@ -178,8 +179,11 @@ public sealed class RenderFrame
     /// <summary>Forgets the recorded frame; buffers are kept for the next one.</summary>
     public void Reset()
     {
-        Array.Clear(commands, 0, commandCount);
-        Array.Clear(glyphs, 0, glyphCount);
+        // Recording overwrites each command whole, so only those this frame did not reuse are cleared, to let go of
+        // their textures and materials; a shrinking frame holds references for one frame at most.
+        retainedCommands = Math.Max(retainedCommands, commandCount);
+        Array.Clear(commands, commandCount, retainedCommands - commandCount);
+        retainedCommands = commandCount;
         Array.Clear(properties, 0, propertyCount);
         commandCount = 0;
         vertexCount = 0;

@@ -9,10 +9,9 @@ public sealed class SpriteRenderer : Renderer
     private Vector2 c1;
     private Vector2 c2;
     private Vector2 c3;
+    private Vector2 uvMin;
+    private Vector2 uvMax;
     private Matrix3x2 localToWorld;
-    private Vector3 lastPosition;
-    private float lastRotation;
-    private Vector3 lastScale;
     private Sprite? lastSprite;
     private bool lastFlipX;
     private bool lastFlipY;
@@ -45,25 +44,24 @@ public sealed class SpriteRenderer : Renderer
             return false;
         }
         var t = Transform;
-        var position = t.Position;
-        var rotation = t.Rotation;
-        var scale = t.LossyScale;
-        WorldZ = position.Z;
+        var m = t.LocalToWorld;
+        WorldZ = t.Position.Z;
         // Most sprites stand still: their corners are kept until something that places them changes.
-        if (position == lastPosition && rotation == lastRotation && scale == lastScale && ReferenceEquals(sprite, lastSprite)
+        if (m == localToWorld && ReferenceEquals(sprite, lastSprite)
             && FlipX == lastFlipX && FlipY == lastFlipY && DrawMode == lastMode && Size == lastSize)
         {
             return true;
         }
-        lastPosition = position;
-        lastRotation = rotation;
-        lastScale = scale;
+        localToWorld = m;
         lastSprite = sprite;
         lastFlipX = FlipX;
         lastFlipY = FlipY;
         lastMode = DrawMode;
         lastSize = Size;
-        localToWorld = TransformMatrix.LocalToWorld(position, rotation, scale);
+        var tex = sprite.Texture;
+        var r = sprite.Rect;
+        uvMin = new Vector2(r.X / tex.Width, r.Y / tex.Height);
+        uvMax = new Vector2(r.XMax / tex.Width, r.YMax / tex.Height);
         var size = DrawMode == SpriteDrawMode.Sliced ? Size : sprite.WorldSize;
         var min = -sprite.Pivot * size;
         var max = min + size;
@@ -79,17 +77,13 @@ public sealed class SpriteRenderer : Renderer
 
     internal override void Record(RenderFrame frame, in Matrix3x2 toTarget, long sortKey)
     {
-        var sprite = Sprite!;
-        var tex = sprite.Texture;
-        var r = sprite.Rect;
+        var sprite = lastSprite!;
         if (DrawMode == SpriteDrawMode.Sliced && sprite.HasBorder)
         {
             RecordSliced(frame, toTarget, sortKey, sprite);
             return;
         }
-        var uvMin = new Vector2(r.X / tex.Width, r.Y / tex.Height);
-        var uvMax = new Vector2(r.XMax / tex.Width, r.YMax / tex.Height);
-        frame.AddQuad(tex, DrawMaterial, toTarget, c0, c1, c2, c3, uvMin, uvMax, Color, sortKey);
+        frame.AddQuad(sprite.Texture, DrawMaterial, toTarget, c0, c1, c2, c3, uvMin, uvMax, Color, sortKey);
     }
 
     private void RecordSliced(RenderFrame frame, in Matrix3x2 toTarget, long sortKey, Sprite sprite)

@@ -10,12 +10,12 @@ public static class TransformMatrix
     public static Matrix3x2 LocalToWorld(Transform transform) => LocalToWorld(transform, out _);
 
     /// <summary>Maps the transform's local x, y to world x, y (y up) and gives its world z.</summary>
+    /// <remarks>The transform's own cached chain product, so a rotated child of a stretched parent keeps its skew.</remarks>
     public static Matrix3x2 LocalToWorld(Transform transform, out float worldZ)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        var p = transform.Position;
-        worldZ = p.Z;
-        return LocalToWorld(p, transform.Rotation, transform.LossyScale);
+        worldZ = transform.Position.Z;
+        return transform.LocalToWorld;
     }
 
     /// <summary>The matrix of a world position, rotation in degrees (counter-clockwise) and scale.</summary>

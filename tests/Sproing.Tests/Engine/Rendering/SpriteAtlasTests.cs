@@ -123,4 +123,49 @@ public sealed class SlicedSpriteTests : IDisposable
         Assert.Equal(new Vector2(0f, 0f), flipped[0].Position); // the picture's top-left stays at the pivot
         Assert.Equal(new Vector2(-0.16f, 0f), flipped[1].Position);
     }
+
+    [Fact]
+    public void ASpriteFollowsEveryChangeOfItsPlacementAndPictureAndAStretchedParentSkewsATurnedChild()
+    {
+        var parent = new SceneObject("Stretch");
+        parent.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+        var child = new SceneObject("Turned");
+        child.SetParent(parent, false);
+        child.Transform.LocalRotation = 45f;
+        var r = child.AddComponent<SpriteRenderer>();
+        r.Sprite = RenderWorld.Square("A"); // 1 x 1 unit, pivot at the centre
+        world.Step();
+        // The child's right axis (0.707, 0.707) becomes (1.414, 0.707) in the parent: a rhombus, not a square.
+        Assert.Equal(new Vector2(1.4142f, 0.7071f), Corner(1) - Corner(0), Precision);
+
+        world.Step(); // nothing changed: the same corners
+        Assert.Equal(new Vector2(1.4142f, 0.7071f), Corner(1) - Corner(0), Precision);
+
+        parent.Transform.Position = new Vector3(1f, 0f, 0f);
+        world.Step();
+        Assert.Equal(new Vector2(1f, 0f), (Corner(0) + Corner(2)) * 0.5f, Precision);
+
+        child.Transform.LocalRotation = 0f;
+        world.Step();
+        Assert.Equal(new Vector2(2f, 0f), Corner(1) - Corner(0), Precision);
+
+        var wide = new Sprite("Wide", new Texture("Wide", 200, 100), new Rect(100, 0, 100, 100), new Vector2(0f, 0f), Vector4.Zero);
+        r.Sprite = wide;
+        world.Step();
+        var draw = world.Backend.OfKind(RenderCommandKind.Draw)[0];
+        Assert.Equal("Wide", draw.Texture!.Name);
+        Assert.Equal(new Vector2(0.5f, 0f), world.Backend.VerticesOf(draw)[0].UV);
+        Assert.Equal(new Vector2(1f, 0f), Corner(3), Precision); // pivot now at the bottom-left
+    }
+
+    private static readonly Vector2Comparer Precision = new(1e-3f);
+
+    private Vector2 Corner(int i) => world.Backend.VerticesOf(world.Backend.OfKind(RenderCommandKind.Draw)[0])[i].Position;
+
+    private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector2 v) => 0;
+    }
 }
