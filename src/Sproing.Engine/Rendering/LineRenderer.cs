@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sproing.Engine.Tweens;
 
 namespace Sproing.Engine.Rendering;
 
@@ -6,7 +7,7 @@ namespace Sproing.Engine.Rendering;
 /// Draws a polyline as one strip of triangles, two vertices per point, with mitred joins (limited at sharp corners),
 /// width and colour blended from start to end along the points, in world or local space.
 /// </summary>
-public sealed class LineRenderer : Renderer
+public sealed class LineRenderer : Renderer, IAlphaTarget
 {
     // Below this the join is cut short rather than spiking out at a near-reversal.
     private const float MinMiterDot = 0.35f;
@@ -16,6 +17,7 @@ public sealed class LineRenderer : Renderer
     private Vertex[] vertices = new Vertex[4];
     private int[] indices = Array.Empty<int>();
     private int indexPoints;
+    private float alpha = 1f;
 
     /// <summary>Number of points; growing keeps the existing ones.</summary>
     public int PositionCount
@@ -46,6 +48,13 @@ public sealed class LineRenderer : Renderer
 
     /// <summary>Colour at the last point.</summary>
     public Color EndColor { get; set; } = Color.White;
+
+    /// <summary>Opacity 0..1 multiplied into both end colours (what fades change), so a faded gradient comes back whole.</summary>
+    public float Alpha
+    {
+        get => alpha;
+        set => alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
 
     /// <summary>True: points are world positions; false: they are in the object's local space.</summary>
     public bool UseWorldSpace { get; set; } = true;
@@ -136,8 +145,8 @@ public sealed class LineRenderer : Renderer
         var last = n - 1;
         var startHalf = StartWidth * 0.5f * scale;
         var endHalf = EndWidth * 0.5f * scale;
-        var startColor = StartColor;
-        var endColor = EndColor;
+        var startColor = Faded(StartColor);
+        var endColor = Faded(EndColor);
         var sameColor = startColor == endColor;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
@@ -198,6 +207,8 @@ public sealed class LineRenderer : Renderer
         }
         indexPoints = n;
     }
+
+    private Color Faded(Color c) => alpha >= 1f ? c : c with { A = (byte)MathF.Round(c.A * alpha) };
 
     private static Vector2 Direction(Vector2 from, Vector2 to, Vector2 fallback)
     {
