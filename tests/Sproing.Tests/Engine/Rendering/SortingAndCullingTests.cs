@@ -57,6 +57,49 @@ public sealed class SortingAndCullingTests : IDisposable
         Assert.Equal("s0", world.DrawnNames()[^1]);
     }
 
+    [Fact]
+    public void ARendererEnabledOrDisabledFromAPreRenderEventDrawsInItsSortedPlaceThatSameFrame()
+    {
+        var second = new SceneObject("Second Camera");
+        second.Transform.Position = new Vector3(0, 0, -30);
+        var late = second.AddComponent<Camera>();
+        late.OrthographicSize = 9.6f;
+        late.Depth = 1;
+        late.ClearFlags = CameraClearFlags.Nothing;
+        for (var i = 0; i < 6; i++)
+        {
+            world.AddSprite("s" + i, Vector3.Zero).SortingOrder = i * 10;
+        }
+        var newcomer = world.AddSprite("new", Vector3.Zero);
+        newcomer.SortingOrder = 25;
+        newcomer.Enabled = false;
+        var leaver = world.AddSprite("gone", Vector3.Zero);
+        leaver.SortingOrder = 35;
+        world.Step();
+
+        Action<Camera> handler = c =>
+        {
+            if (c == late)
+            {
+                newcomer.Enabled = true;
+                leaver.Enabled = false;
+            }
+        };
+        Camera.PreRender += handler;
+        try
+        {
+            world.Step();
+        }
+        finally
+        {
+            Camera.PreRender -= handler;
+        }
+        Assert.Equal(new[] { "s0", "s1", "s2", "s3", "gone", "s4", "s5", "s0", "s1", "s2", "new", "s3", "s4", "s5" }, world.DrawnNames());
+
+        world.Step(); // and the next frame, from the kept order
+        Assert.Equal(new[] { "s0", "s1", "s2", "new", "s3", "s4", "s5", "s0", "s1", "s2", "new", "s3", "s4", "s5" }, world.DrawnNames());
+    }
+
     [Theory]
     [InlineData(0, 0f, new[] { "Default" }, true)]
     [InlineData(8, 0f, new[] { "Default" }, false)] // layer not in the mask
