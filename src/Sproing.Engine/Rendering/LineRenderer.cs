@@ -14,9 +14,9 @@ public sealed class LineRenderer : Renderer, IAlphaTarget
 
     private Vector3[] points = new Vector3[2];
     private Vector2[] world = new Vector2[2];
-    private Vertex[] vertices = new Vertex[4];
     private int[] indices = Array.Empty<int>();
     private int indexPoints;
+    private float widthScale = 1f;
     private float alpha = 1f;
 
     /// <summary>Number of points; growing keeps the existing ones.</summary>
@@ -31,7 +31,6 @@ public sealed class LineRenderer : Renderer, IAlphaTarget
                 var capacity = Math.Max(value, points.Length * 2);
                 Array.Resize(ref points, capacity);
                 Array.Resize(ref world, capacity);
-                Array.Resize(ref vertices, capacity * 2);
             }
             Count = value;
         }
@@ -106,12 +105,17 @@ public sealed class LineRenderer : Renderer, IAlphaTarget
             return false;
         }
         var scale = 1f;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
         if (UseWorldSpace)
         {
             WorldZ = Transform.Position.Z;
             for (var i = 0; i < n; i++)
             {
-                world[i] = new Vector2(points[i].X, points[i].Y);
+                var p = new Vector2(points[i].X, points[i].Y);
+                world[i] = p;
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
             }
         }
         else
@@ -120,10 +124,16 @@ public sealed class LineRenderer : Renderer, IAlphaTarget
             scale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
             for (var i = 0; i < n; i++)
             {
-                world[i] = Vector2.Transform(new Vector2(points[i].X, points[i].Y), m);
+                var p = Vector2.Transform(new Vector2(points[i].X, points[i].Y), m);
+                world[i] = p;
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
             }
         }
-        BuildStrip(n, scale);
+        widthScale = scale;
+        // The strip is built while recording, straight into the frame; no vertex strays further than a cut mitre.
+        var pad = new Vector2(MathF.Max(MathF.Abs(StartWidth), MathF.Abs(EndWidth)) * 0.5f * scale / MinMiterDot);
+        Bounds = Rect.FromMinMax(min - pad, max + pad);
         return true;
     }
 
@@ -136,11 +146,11 @@ public sealed class LineRenderer : Renderer, IAlphaTarget
         }
         var material = DrawMaterial;
         frame.AddDraw(material?.MainTexture, material, toTarget, n * 2, (n - 1) * 6, sortKey, out var v, out var idx);
-        new ReadOnlySpan<Vertex>(vertices, 0, n * 2).CopyTo(v);
+        BuildStrip(n, widthScale, v);
         new ReadOnlySpan<int>(indices, 0, (n - 1) * 6).CopyTo(idx);
     }
 
-    private void BuildStrip(int n, float scale)
+    private void BuildStrip(int n, float scale, Span<Vertex> vertices)
     {
         var last = n - 1;
         var startHalf = StartWidth * 0.5f * scale;
@@ -148,21 +158,21 @@ public sealed class LineRenderer : Renderer, IAlphaTarget
         var startColor = Faded(StartColor);
         var endColor = Faded(EndColor);
         var sameColor = startColor == endColor;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        var previousDir = Direction(world[0], world[1], new Vector2(1f, 0f));
+        var pts = new ReadOnlySpan<Vector2>(world, 0, n);
+        vertices = vertices[..(n * 2)];
+        var previousDir = Direction(pts[0], pts[1], new Vector2(1f, 0f));
         // With s = incoming + outgoing direction, the mitre offset is perp(s) * 2 * half / |s|^2: the half width divided
         // by the cosine of half the turn, along the bisector. No square root is needed but at sharp turns, where the
         // mitre is cut short at 1 / MinMiterDot.
         const float minLengthSquared = 4f * MinMiterDot * MinMiterDot;
-        var step = last > 0 ? 1f / last : 0f;
+        var step = 1f / last;
         for (var i = 0; i < n; i++)
         {
-            var p = world[i];
-            var nextDir = i < last ? Direction(p, world[i + 1], previousDir) : previousDir;
+            var p = pts[i];
+            var nextDir = i < last ? Direction(p, pts[i + 1], previousDir) : previousDir;
             var inDir = i > 0 ? previousDir : nextDir;
             var sum = inDir + nextDir;
-            var ls = sum.LengthSquared();
+            var ls = sum.X * sum.X + sum.Y * sum.Y;
             var t = i * step;
             var half = startHalf + (endHalf - startHalf) * t;
             Vector2 offset;
@@ -176,15 +186,10 @@ public sealed class LineRenderer : Renderer, IAlphaTarget
                 offset = new Vector2(-bisector.Y, bisector.X) * (half / MinMiterDot);
             }
             var color = sameColor ? startColor : Lerp(startColor, endColor, t);
-            var a = p + offset;
-            var b = p - offset;
-            vertices[i * 2] = new Vertex(a, new Vector2(t, 0f), color);
-            vertices[i * 2 + 1] = new Vertex(b, new Vector2(t, 1f), color);
-            min = Vector2.Min(min, Vector2.Min(a, b));
-            max = Vector2.Max(max, Vector2.Max(a, b));
+            vertices[i * 2] = new Vertex(p + offset, new Vector2(t, 0f), color);
+            vertices[i * 2 + 1] = new Vertex(p - offset, new Vector2(t, 1f), color);
             previousDir = nextDir;
         }
-        Bounds = Rect.FromMinMax(min, max);
     }
 
     private void BuildIndices(int n)
@@ -212,8 +217,9 @@ public sealed class LineRenderer : Renderer, IAlphaTarget
 
     private static Vector2 Direction(Vector2 from, Vector2 to, Vector2 fallback)
     {
+        // Spelled out: a dot-product instruction is slower here than two multiplies.
         var d = to - from;
-        var l = d.LengthSquared();
+        var l = d.X * d.X + d.Y * d.Y;
         return l > 1e-14f ? d * (1f / MathF.Sqrt(l)) : fallback;
     }
 

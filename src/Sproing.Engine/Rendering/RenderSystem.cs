@@ -241,7 +241,7 @@ public sealed class RenderSystem : IFrameSystem
         d.LayerBit = 1 << (r.SceneObject.Layer & 31);
         d.LayerOrder = SortingLayers.OrderOf(r.SortingLayerId);
         d.SortingOrder = r.SortingOrder;
-        d.BaseKey = SortKey.Pack(d.LayerOrder, d.SortingOrder, d.WorldZ);
+        registry.SetKey(ref d, SortKey.Pack(d.LayerOrder, d.SortingOrder, d.WorldZ));
     }
 
     private void RecordRenderers(RenderFrame f, Camera camera, string? replacementShader, string? tag, string? acceptedValue)

@@ -18,6 +18,7 @@ internal sealed class RendererRegistry
     private int count;
     private int orderCount;
     private int nextSequence;
+    private bool unsorted;
 
     /// <summary>Renderers registered.</summary>
     public int Count => count;
@@ -31,6 +32,16 @@ internal sealed class RendererRegistry
     public Renderer At(int slot) => slots[slot];
 
     public ref SlotData DataAt(int slot) => ref data[slot];
+
+    /// <summary>Gives a slot its sort key; a changed key has the next Reorder sort again.</summary>
+    public void SetKey(ref SlotData d, long key)
+    {
+        if (d.BaseKey != key)
+        {
+            d.BaseKey = key;
+            unsorted = true;
+        }
+    }
 
     public void Add(Renderer r)
     {
@@ -53,6 +64,7 @@ internal sealed class RendererRegistry
         r.RegistryIndex = slot;
         order[orderCount] = slot;
         positionOf[slot] = orderCount++;
+        unsorted = true;
     }
 
     public void Remove(Renderer r)
@@ -71,11 +83,18 @@ internal sealed class RendererRegistry
         }
         slots[last] = null!;
         r.RegistryIndex = -1;
+        unsorted = true;
     }
 
     /// <summary>Drops removed entries and sorts the drawing order by each slot's key, then enable order.</summary>
+    /// <remarks>A frame in which nothing was added or removed and no key changed keeps the order as it is.</remarks>
     public void Reorder()
     {
+        if (!unsorted)
+        {
+            return;
+        }
+        unsorted = false;
         if (entries.Length < orderCount)
         {
             entries = new SortEntry[order.Length];
