@@ -1,0 +1,43 @@
+namespace Sproing.Engine.Scene;
+
+/// <summary>A set of layers as bits (bit n = layer n), as cameras and queries take it.</summary>
+public readonly record struct LayerMask(int Value)
+{
+    /// <summary>Every layer.</summary>
+    public static readonly LayerMask Everything = new(-1);
+
+    /// <summary>No layer.</summary>
+    public static readonly LayerMask Nothing = new(0);
+
+    /// <summary>The mask of the named layers; an unknown name is an error naming it.</summary>
+    public static int GetMask(params string[] layerNames)
+    {
+        ArgumentNullException.ThrowIfNull(layerNames);
+        var mask = 0;
+        foreach (var name in layerNames)
+        {
+            var layer = Layers.NameToLayer(name);
+            if (layer < 0)
+            {
+                throw new ArgumentException($"No layer is named \"{name}\"; register it with Layers.Register before building a mask.", nameof(layerNames));
+            }
+            mask |= 1 << layer;
+        }
+        return mask;
+    }
+
+    /// <summary>The number of a named layer, or -1.</summary>
+    public static int NameToLayer(string name) => Layers.NameToLayer(name);
+
+    /// <summary>The name of a layer number.</summary>
+    public static string LayerToName(int layer) => Layers.LayerToName(layer);
+
+    /// <summary>True when the mask holds the layer.</summary>
+    public bool Contains(int layer) => (uint)layer < Layers.Count && (Value & (1 << layer)) != 0;
+
+    /// <summary>The mask as bits.</summary>
+    public static implicit operator int(LayerMask mask) => mask.Value;
+
+    /// <summary>A mask from bits.</summary>
+    public static implicit operator LayerMask(int value) => new(value);
+}
