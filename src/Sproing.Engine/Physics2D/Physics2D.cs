@@ -1,3 +1,4 @@
+using Sproing.Engine.Scene;
 using System.Numerics;
 using Sproing.Engine.Loop;
 

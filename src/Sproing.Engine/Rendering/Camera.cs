@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sproing.Engine.Core;
+using Sproing.Engine.Physics2D;
 using Sproing.Engine.Scene;
 
 namespace Sproing.Engine.Rendering;
@@ -11,7 +12,7 @@ namespace Sproing.Engine.Rendering;
 /// origin top-left, y down, z = distance in front of the camera; viewport is normalised over the camera's rectangle,
 /// (0, 0) bottom-left, (1, 1) top-right. Rect is normalised over the target with its X, Y at the bottom-left corner.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, IRayCamera
 {
     private static Action<Camera>? preRender;
 

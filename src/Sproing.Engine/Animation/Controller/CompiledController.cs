@@ -1,3 +1,5 @@
+using Sproing.Engine.Scene;
+
 namespace Sproing.Engine.Animation.Controller;
 
 /// <summary>A definition checked and turned into arrays by index, so a controller's frame does no name lookups.</summary>

@@ -1,3 +1,4 @@
+using Sproing.Engine.Scene;
 using Sproing.Engine.Hosts;
 using Sproing.Engine.Physics2D;
 
@@ -19,7 +20,7 @@ public sealed class LayerTests : IDisposable
         Assert.Equal(0, Layers.IndexOf("Default"));
         Assert.Equal(8, Layers.IndexOf("Character"));
         Assert.Equal((1 << 8) | (1 << 9), Layers.MaskOf("Character", "Character_Box"));
-        LayerMask mask = LayerMask.FromNames("Character");
+        LayerMask mask = LayerMask.GetMask("Character");
         Assert.True(mask.Contains(8));
         Assert.False(mask.Contains(9));
         Assert.False(mask.Contains(40));

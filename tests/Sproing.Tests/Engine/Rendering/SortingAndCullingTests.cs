@@ -109,8 +109,8 @@ public sealed class SortingAndCullingTests : IDisposable
     [InlineData(0, 6.0f, new[] { "Default" }, false)] // wholly outside the view
     public void CamerasDrawOnlyTheLayersOfTheirMaskAndWhatMeetsTheirView(int layer, float x, string[] mask, bool drawn)
     {
-        Layers.Register("Character", 8);
-        Layers.Register("Character_Box", 9);
+        Layers.Define(8, "Character");
+        Layers.Define(9, "Character_Box");
         world.Camera.CullingMask = LayerMask.GetMask(mask);
         world.AddSprite("thing", new Vector3(x, 0, 0), layer);
         world.Step();
@@ -120,7 +120,7 @@ public sealed class SortingAndCullingTests : IDisposable
     [Fact]
     public void TwoCamerasDrawByDepthEachWithItsOwnMaskAndADisabledRendererLeaves()
     {
-        Layers.Register("Character", 8);
+        Layers.Define(8, "Character");
         var uiObject = new SceneObject("Overlay Camera");
         uiObject.Transform.Position = new Vector3(0, 0, -10);
         var second = uiObject.AddComponent<Camera>();
@@ -147,7 +147,7 @@ public sealed class SortingAndCullingTests : IDisposable
     [Fact]
     public void LayerMasksNameTheirLayersAndRefuseUnknownNames()
     {
-        Layers.Register("Character", 8);
+        Layers.Define(8, "Character");
         Assert.Equal((1 << 8) | (1 << 5), LayerMask.GetMask("Character", "UI"));
         Assert.Equal(0, LayerMask.NameToLayer("Default"));
         Assert.Equal(-1, LayerMask.NameToLayer("Nope"));
