@@ -15,6 +15,11 @@ internal static class DesktopProgram
         {
             return outcome.ExitCode;
         }
+        if (options.Scene is { } scene && SceneLauncher.Problem(Sproing.Engine.Resources.ResourceStore.DefaultRoot(), scene) is { } problem)
+        {
+            error.WriteLine(problem);
+            return ExitCodes.Usage;
+        }
         using var stop = new StopSignal();
         if (options.Headless)
         {

@@ -3,6 +3,7 @@ using Sproing.Engine.Scene;
 
 namespace Sproing.Tests;
 
+[Collection("Game")]
 public class SmokeTests
 {
     private sealed class Probe : Component

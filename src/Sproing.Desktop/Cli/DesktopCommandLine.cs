@@ -20,8 +20,8 @@ internal sealed class DesktopCommandLine
     // Accepted so that scripts written for later builds get a clear answer instead of a usage error.
     private readonly Option<string> lang = new("--lang") { HelpName = "en|zh", Description = "Interface language (not available yet in this build)." };
     private readonly Option<string> ads = new("--ads") { HelpName = "simulated|off", Description = "Advertising mode (not available yet in this build)." };
-    private readonly Option<string> scene = new("--scene") { HelpName = "NAME", Description = "Open one scene alone (not available yet in this build)." };
-    private readonly Option<int> benchFrames = new("--bench-frames") { HelpName = "N", Description = "Measure N frames and print frame-time figures (not available yet in this build)." };
+    private readonly Option<string> scene = new("--scene") { HelpName = "NAME", Description = "Open the scene file assets/Scenes/NAME.json alone, without the game's start-up (for looking and tuning)." };
+    private readonly Option<int> benchFrames = new("--bench-frames") { HelpName = "N", Description = "Measure N frames with the frame cap off, print median and 99th-percentile frame times, the update/drawing split and bytes allocated per frame, then exit (needs a window)." };
 
     public DesktopCommandLine()
     {
@@ -31,6 +31,20 @@ internal sealed class DesktopCommandLine
             if (r.Tokens.Count > 0 && int.TryParse(r.Tokens[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n < 1)
             {
                 r.AddError("--frames must be 1 or more.");
+            }
+        });
+        benchFrames.Validators.Add(static r =>
+        {
+            if (r.Tokens.Count > 0 && int.TryParse(r.Tokens[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n < 1)
+            {
+                r.AddError("--bench-frames must be 1 or more.");
+            }
+        });
+        scene.Validators.Add(static r =>
+        {
+            if (r.Tokens.Count > 0 && !SceneName.IsValid(r.Tokens[0].Value))
+            {
+                r.AddError($"--scene takes a scene name of letters, digits, '_' and '-' (a file of assets/Scenes), not '{r.Tokens[0].Value}'.");
             }
         });
         root.Options.Add(dataDir);
@@ -89,7 +103,7 @@ internal sealed class DesktopCommandLine
             output.WriteLine(VersionText);
             return CommandLineOutcome.Exit(ExitCodes.Ok);
         }
-        foreach (var later in new Option[] { lang, ads, scene, benchFrames })
+        foreach (var later in new Option[] { lang, ads })
         {
             if (result.GetResult(later) is not null)
             {
@@ -103,7 +117,14 @@ internal sealed class DesktopCommandLine
             Headless = result.GetValue(headless),
             Frames = result.GetResult(frames) is null ? null : result.GetValue(frames),
             Screenshot = result.GetValue(screenshot),
+            Scene = result.GetValue(scene),
+            BenchFrames = result.GetResult(benchFrames) is null ? null : result.GetValue(benchFrames),
         };
+        if (options.Headless && options.BenchFrames is not null)
+        {
+            error.WriteLine("--bench-frames measures the window's frames: drop --headless (under no display, run it with xvfb-run).");
+            return CommandLineOutcome.Exit(ExitCodes.Usage);
+        }
         if (options.Headless && options.Screenshot is not null)
         {
             error.WriteLine("--screenshot needs a window: a headless run has no GPU to draw with. Drop --headless or --screenshot.");

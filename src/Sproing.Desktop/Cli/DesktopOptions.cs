@@ -17,4 +17,10 @@ internal sealed record DesktopOptions
 
     /// <summary>Where to write the last frame as PNG, or null.</summary>
     public string? Screenshot { get; init; }
+
+    /// <summary>A scene file (assets/Scenes/NAME.json) to open alone instead of the game, or null.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Frames to measure with the frame cap off before the program exits, or null.</summary>
+    public int? BenchFrames { get; init; }
 }

@@ -7,10 +7,14 @@ namespace Sproing.Desktop.Hosting;
 /// <summary>Creates the engine of a desktop run and starts the game in it.</summary>
 internal static class GameLauncher
 {
-    /// <summary>Makes the engine on the calling thread (the main thread), mirrors errors to the console, and boots the game.</summary>
+    /// <summary>
+    /// Makes the engine on the calling thread (the main thread) with the host's services already in the options, mirrors
+    /// errors to the console, and boots the game, so scene 0's creation hooks find the backend and the text metrics.
+    /// </summary>
     /// <remarks>Warnings stay in the game's log file: the console is for what a player must know.</remarks>
-    public static GameEngine Start(string? dataPath, TextWriter error)
+    public static GameEngine Start(EngineOptions options, TextWriter error, string? scene = null)
     {
+        ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(error);
         Log.Echo = (message, kind) =>
         {
@@ -19,8 +23,15 @@ internal static class GameLauncher
                 error.WriteLine($"[{kind}] {message}");
             }
         };
-        var engine = new GameEngine(new EngineOptions { DataPath = dataPath });
-        GameBootstrap.Start(engine);
+        var engine = new GameEngine(options);
+        if (scene is null)
+        {
+            GameBootstrap.Start(engine);
+        }
+        else
+        {
+            SceneLauncher.Open(engine, scene);
+        }
         return engine;
     }
 

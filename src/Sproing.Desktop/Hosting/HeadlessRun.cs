@@ -1,4 +1,5 @@
 using Sproing.Desktop.Cli;
+using Sproing.Engine.Loop;
 using Sproing.Engine.Rendering;
 
 namespace Sproing.Desktop.Hosting;
@@ -15,8 +16,9 @@ internal static class HeadlessRun
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(stop);
         var frames = options.Frames ?? DesktopOptions.DefaultHeadlessFrames;
-        var engine = GameLauncher.Start(dataPath, error);
-        engine.Backend = new CountingRenderBackend();
+        // Not strict, unlike the test host: a player's run logs an error and plays on.
+        var engine = GameLauncher.Start(
+            new EngineOptions { DataPath = dataPath, Backend = new CountingRenderBackend() }, error, options.Scene);
         try
         {
             for (var i = 0; i < frames && !engine.QuitRequested && !stop.Requested; i++)

@@ -52,6 +52,9 @@ internal sealed class FontAtlas : IDisposable
     /// <summary>The file name the atlas came from, for messages.</summary>
     public string Name { get; }
 
+    /// <summary>The pixel size the glyphs were rasterised at.</summary>
+    public int PixelSize => pixelSize;
+
     /// <summary>Glyphs the atlas can draw.</summary>
     public int GlyphCount => glyphs.Length;
 

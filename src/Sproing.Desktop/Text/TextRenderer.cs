@@ -11,9 +11,9 @@ namespace Sproing.Desktop.Text;
 /// </summary>
 internal sealed class TextRenderer : IDisposable
 {
-    // Large enough that titles stay sharp on the design canvas; mipmaps take care of small text.
-    private const int LatinPixelSize = 96;
-    private const int CjkPixelSize = 80;
+    // Each face is rasterised at these sizes; a glyph is drawn from the smallest atlas at least as large as it is, and
+    // mipmaps smooth the scaling down, so text from 28 px to 160 px titles stays crisp.
+    private static readonly int[] atlasSizes = { 40, 80, 160 };
 
     // The eight directions of an outline's offset copies (diagonals shortened so the outline stays round).
     private static readonly Vector2[] outlineDirections =
@@ -22,10 +22,11 @@ internal sealed class TextRenderer : IDisposable
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
     };
 
-    private readonly FontAtlas?[] atlases;
+    // By face, then by atlas size.
+    private readonly FontAtlas?[][] atlases;
     private readonly TextLayoutBuffer scratch = new(256);
 
-    private TextRenderer(TextLayouter layouter, FontAtlas?[] atlases)
+    private TextRenderer(TextLayouter layouter, FontAtlas?[][] atlases)
     {
         Layouter = layouter;
         this.atlases = atlases;
@@ -34,8 +35,8 @@ internal sealed class TextRenderer : IDisposable
     /// <summary>The engine's layout the glyphs come from.</summary>
     public TextLayouter Layouter { get; }
 
-    /// <summary>The atlas of each face of the font set, in its order (null where a face could not be rasterised).</summary>
-    public IReadOnlyList<FontAtlas?> Atlases => atlases;
+    /// <summary>The atlases of a face of the font set, smallest first (null where the face could not be rasterised).</summary>
+    public IReadOnlyList<FontAtlas?> AtlasesOf(int faceIndex) => atlases[faceIndex];
 
     /// <summary>Rasterises every face of the engine's fonts (needs a window); faces that fail are reported to warn and drawn as nothing.</summary>
     public static TextRenderer Load(TextLayouter layouter, Action<string> warn)
@@ -43,20 +44,24 @@ internal sealed class TextRenderer : IDisposable
         ArgumentNullException.ThrowIfNull(layouter);
         ArgumentNullException.ThrowIfNull(warn);
         var fonts = layouter.Fonts;
-        var atlases = new FontAtlas?[fonts.Faces.Count];
+        var atlases = new FontAtlas?[fonts.Faces.Count][];
         for (var f = 0; f < atlases.Length; f++)
         {
             var face = fonts.Faces[f];
             if (face.IsBuiltIn)
             {
-                atlases[f] = FontAtlas.BuiltIn();
+                atlases[f] = new FontAtlas?[] { FontAtlas.BuiltIn() };
                 continue;
             }
-            var size = f == 0 ? LatinPixelSize : CjkPixelSize;
-            atlases[f] = FontAtlas.Load(face, size, fonts.CodepointsOf(f), out var problem);
-            if (atlases[f] is null)
+            atlases[f] = new FontAtlas?[atlasSizes.Length];
+            for (var a = 0; a < atlasSizes.Length; a++)
             {
-                warn($"Text font {face.Name}: {problem}; its characters are not drawn.");
+                var atlas = FontAtlas.Load(face, atlasSizes[a], fonts.CodepointsOf(f), out var problem);
+                if (atlas is null)
+                {
+                    warn($"Text font {face.Name} at {atlasSizes[a]} px: {problem}; its characters are not drawn at that size.");
+                }
+                atlases[f][a] = atlas;
             }
         }
         return new TextRenderer(layouter, atlases);
@@ -106,17 +111,40 @@ internal sealed class TextRenderer : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
-        foreach (var atlas in atlases)
+        foreach (var face in atlases)
         {
-            atlas?.Dispose();
+            foreach (var atlas in face)
+            {
+                atlas?.Dispose();
+            }
         }
+    }
+
+    // The smallest loaded atlas at least as large as the size, else the largest loaded one.
+    private static FontAtlas? Pick(FontAtlas?[] sizes, float size)
+    {
+        FontAtlas? largest = null;
+        foreach (var atlas in sizes)
+        {
+            if (atlas is null)
+            {
+                continue;
+            }
+            if (atlas.PixelSize >= size)
+            {
+                return atlas;
+            }
+            largest = atlas;
+        }
+        return largest;
     }
 
     private void DrawGlyph(in GlyphPlacement glyph, in Matrix3x2 transform, float scale, Vector2 offset, Raylib_cs.Color tint)
     {
         var fonts = Layouter.Fonts;
         var drawn = fonts.Resolve(glyph.Codepoint, out var face);
-        if (drawn < 0 || atlases[face] is not { } atlas)
+        var size = glyph.Size * scale;
+        if (drawn < 0 || Pick(atlases[face], size) is not { } atlas)
         {
             return;
         }
@@ -125,7 +153,6 @@ internal sealed class TextRenderer : IDisposable
         {
             return;
         }
-        var size = glyph.Size * scale;
         var at = Vector2.Transform(glyph.Position, transform) + offset;
         // Every face shares the line's baseline; a whole-pixel baseline keeps horizontal strokes crisp.
         var baseline = MathF.Round(at.Y + fonts.LineAscentShare * size);

@@ -6,6 +6,7 @@ using Sproing.Desktop.Hosting;
 using Sproing.Desktop.Rendering;
 using Sproing.Desktop.Text;
 using Sproing.Engine.Loop;
+using IRenderBackend = Sproing.Engine.Rendering.IRenderBackend;
 using Sproing.Engine.Resources;
 using Sproing.Engine.Text;
 
@@ -25,6 +26,7 @@ internal sealed class WindowHost
     private bool wasFocused = true;
     private bool hidden;
     private double pendingRealTime;
+    private FrameBench? bench;
 
     public WindowHost(DesktopOptions options, string? dataPath, TextWriter output, TextWriter error)
     {
@@ -55,6 +57,7 @@ internal sealed class WindowHost
             return ExitCodes.Failure;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply(ResourceStore.DefaultRoot(), WarnFonts);
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         FitToMonitor();
         using var audio = new AudioDevice();
@@ -63,22 +66,43 @@ internal sealed class WindowHost
         RaylibRenderBackend? backend = null;
         try
         {
-            text = TextRenderer.Load(TextLayouter.Load(new ResourceStore(ResourceStore.DefaultRoot()), WarnFonts), WarnFonts);
+            // One store for the fonts and the game; the services are in place before scene 0 loads, and the engine
+            // lays text out with the very layout whose placements the window draws.
+            var resources = new ResourceStore(ResourceStore.DefaultRoot());
+            text = TextRenderer.Load(TextLayouter.Load(resources, WarnFonts), WarnFonts);
             backend = new RaylibRenderBackend(text);
-            var engine = GameLauncher.Start(dataPath, error);
-            engine.Backend = backend;
-            // The window draws the placements of this layout, so the engine measures with the very same one.
-            engine.Fonts = text.Layouter;
+            IRenderBackend engineBackend = backend;
+            if (options.BenchFrames is int benchFrames)
+            {
+                bench = new FrameBench(benchFrames);
+                engineBackend = bench.Wrap(backend);
+            }
+
+            var engine = GameLauncher.Start(
+                new EngineOptions { DataPath = dataPath, Resources = resources, Backend = engineBackend, Fonts = text.Layouter },
+                error,
+                options.Scene);
             var frameRate = engine.TargetFrameRate;
-            Raylib.SetTargetFPS(frameRate);
+            // Measuring: no frame cap, so each figure is the frame's work and not the wait for the display.
+            Raylib.SetTargetFPS(bench is null ? frameRate : 0);
             var steps = 0;
             try
             {
                 while (!engine.QuitRequested && !stop.Requested && !Raylib.WindowShouldClose())
                 {
+                    bench?.BeginFrame();
                     if (RunFrame(engine, backend))
                     {
                         steps++;
+                    }
+                    bench?.EndFrame();
+                    if (bench is not null)
+                    {
+                        if (bench.Done)
+                        {
+                            break;
+                        }
+                        continue;
                     }
                     if (engine.TargetFrameRate != frameRate)
                     {
@@ -96,6 +120,13 @@ internal sealed class WindowHost
                 // Whatever broke the loop, the quit hooks still save the game and the pending files still land.
                 GameLauncher.Finish(engine);
                 throw;
+            }
+            if (bench is not null)
+            {
+                foreach (var line in bench.Report())
+                {
+                    output.WriteLine(line);
+                }
             }
             var screenshotOk = options.Screenshot is null || WriteScreenshot(backend, options.Screenshot);
             var code = GameLauncher.Finish(engine);
@@ -171,7 +202,9 @@ internal sealed class WindowHost
             pendingRealTime = 0;
             stepped = true;
         }
+        var presentStart = bench?.BeginPresent() ?? 0;
         Present(backend, box);
+        bench?.EndPresent(presentStart);
         if (takeScreenshot)
         {
             SaveScreenshot(engine, backend);

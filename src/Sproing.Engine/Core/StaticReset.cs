@@ -17,6 +17,29 @@ public static class StaticReset
         }
     }
 
+    /// <summary>The classes whose code registered a reset (a generic class by its definition), for the check that none is missing.</summary>
+    internal static IReadOnlyCollection<Type> Owners()
+    {
+        var owners = new HashSet<Type>();
+        lock (gate)
+        {
+            foreach (var reset in resets)
+            {
+                // A lambda lives in a generated class nested in the class that wrote it.
+                var owner = reset.Method.DeclaringType;
+                while (owner is not null && owner.IsNested && owner.Name.Contains('<', StringComparison.Ordinal))
+                {
+                    owner = owner.DeclaringType;
+                }
+                if (owner is not null)
+                {
+                    owners.Add(owner.IsConstructedGenericType ? owner.GetGenericTypeDefinition() : owner);
+                }
+            }
+        }
+        return owners;
+    }
+
     /// <summary>Runs every registered reset; used when a host shuts down.</summary>
     public static void ResetAll()
     {

@@ -16,6 +16,9 @@ public static class Log
     /// <summary>Raised for messages of any thread, on the thread that logged them.</summary>
     public static event LogHandler? MessageLoggedThreaded;
 
+    // The headless host's error watch; kept apart from the subscribers so that a reset of the game's state mid-run does not blind it.
+    private static LogHandler? hostWatch;
+
     /// <summary>Optional mirror of every message (a host may echo warnings and errors to the console).</summary>
     public static Action<string, LogKind>? Echo { get; set; }
 
@@ -68,6 +71,7 @@ public static class Log
             message ??= string.Empty;
             stackTrace ??= string.Empty;
             Echo?.Invoke(message, kind);
+            hostWatch?.Invoke(message, stackTrace, kind);
             if (IsMainThread)
             {
                 MessageLogged?.Invoke(message, stackTrace, kind);
@@ -80,10 +84,14 @@ public static class Log
         }
     }
 
+    /// <summary>Sets the one watcher that sees every message of every thread (the headless host's); null removes it.</summary>
+    internal static void SetHostWatch(LogHandler? watch) => Volatile.Write(ref hostWatch, watch);
+
     internal static void ResetHandlers()
     {
         MessageLogged = null;
         MessageLoggedThreaded = null;
+        Echo = null;
     }
 
     private static string CallerTrace() => new StackTrace(2, true).ToString();

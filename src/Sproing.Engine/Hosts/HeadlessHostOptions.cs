@@ -1,3 +1,5 @@
+using Sproing.Engine.Rendering;
+
 namespace Sproing.Engine.Hosts;
 
 /// <summary>Settings of a headless run.</summary>
@@ -11,4 +13,14 @@ public sealed class HeadlessHostOptions
 
     /// <summary>Seconds per frame, both game and real time.</summary>
     public double FrameTime { get; init; } = 1.0 / 60.0;
+
+    /// <summary>
+    /// When true (the default, for tests) a step that logged an error, exception or failed assertion the test did not
+    /// declare with <see cref="HeadlessHost.ExpectErrors"/> throws <see cref="UnexpectedErrorException"/>; when false
+    /// the run plays on after errors, as a player's would.
+    /// </summary>
+    public bool Strict { get; init; } = true;
+
+    /// <summary>Text measurement handed to the engine before anything loads; null leaves the engine without text metrics.</summary>
+    public ITextMetrics? TextMetrics { get; init; }
 }

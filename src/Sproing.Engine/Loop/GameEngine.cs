@@ -17,6 +17,7 @@ public sealed class GameEngine
 {
     private static GameEngine? current;
     private readonly List<IFrameSystem> systems = new();
+    private readonly Dictionary<Type, object> services = new();
     private bool quitDone;
     private bool shutDown;
     private bool launchNotified;
@@ -37,7 +38,10 @@ public sealed class GameEngine
         Calls = new CallScheduler(this);
         Messages = new MessageBus(this);
         Frame = new RenderFrame();
-        Resources = new ResourceStore(options.AssetsRoot ?? ResourceStore.DefaultRoot());
+        Resources = options.Resources ?? new ResourceStore(options.AssetsRoot ?? ResourceStore.DefaultRoot());
+        Backend = options.Backend;
+        TextMetrics = options.TextMetrics;
+        fonts = options.Fonts;
         Settings = new SettingsStore(options.DataPath);
         Files = new AsyncFileWriter();
         Tweens = new TweenSystem(this);
@@ -140,6 +144,52 @@ public sealed class GameEngine
         systems.Add(system);
     }
 
+    /// <summary>The first added frame system of type T; throws when none was added.</summary>
+    public T GetSystem<T>() where T : class, IFrameSystem =>
+        TryGetSystem<T>(out var system)
+            ? system
+            : throw new InvalidOperationException($"No frame system of type {typeof(T).Name} was added to the engine; the host or the game adds it with AddSystem before use.");
+
+    /// <summary>Finds the first added frame system of type T.</summary>
+    public bool TryGetSystem<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? system) where T : class, IFrameSystem
+    {
+        for (var i = 0; i < systems.Count; i++)
+        {
+            if (systems[i] is T found)
+            {
+                system = found;
+                return true;
+            }
+        }
+        system = null;
+        return false;
+    }
+
+    /// <summary>Registers a service by its type (audio, physics and the like); a second one of the same type replaces the first.</summary>
+    public void RegisterService<T>(T service) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        services[typeof(T)] = service;
+    }
+
+    /// <summary>The service registered as type T; throws when none was.</summary>
+    public T GetService<T>() where T : class =>
+        TryGetService<T>(out var service)
+            ? service
+            : throw new InvalidOperationException($"No service of type {typeof(T).Name} was registered with the engine; register it with RegisterService before scene 0 loads.");
+
+    /// <summary>Finds the service registered as type T.</summary>
+    public bool TryGetService<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? service) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var found))
+        {
+            service = (T)found;
+            return true;
+        }
+        service = null;
+        return false;
+    }
+
     /// <summary>Runs one frame: input, messages, start hooks, frame hooks, routines, calls, tweens, animation, late hooks, drawing, end of frame.</summary>
     public void Step(double realDelta)
     {
@@ -233,20 +283,6 @@ public sealed class GameEngine
         {
             current = null;
         }
-    }
-
-    /// <summary>The registered system of a type, or null.</summary>
-    public T? GetSystem<T>()
-        where T : class, IFrameSystem
-    {
-        for (var i = 0; i < systems.Count; i++)
-        {
-            if (systems[i] is T found)
-            {
-                return found;
-            }
-        }
-        return null;
     }
 
     private void RunSystems(FrameStage stage)

@@ -64,43 +64,8 @@ internal sealed class Lifecycle
 
     public void HierarchyActiveChanged(SceneObject obj, bool nowActive)
     {
-        // A hook may switch the object back; the rest of the walk then no longer applies.
-        if (obj.IsDestroyed || obj.ActiveInHierarchy != nowActive)
-        {
-            return;
-        }
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (obj.ActiveInHierarchy != nowActive)
-            {
-                return;
-            }
-            var c = components[i];
-            if (c.IsDestroyed)
-            {
-                continue; // its disable and destroy hooks run when the frame ends
-            }
-            if (nowActive)
-            {
-                Activate(c);
-            }
-            else
-            {
-                RunDisable(c);
-                engine.Routines.StopAll(c);
-            }
-        }
-        var children = obj.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var child = children[i];
-            // Children that are switched off themselves do not change.
-            if (child.ActiveSelf)
-            {
-                HierarchyActiveChanged(child, nowActive);
-            }
-        }
+        var visitor = new ActiveChange(this, obj, nowActive);
+        SceneTree.Walk(obj, ref visitor);
     }
 
     public void Destroy(Component c)
@@ -263,12 +228,8 @@ internal sealed class Lifecycle
         broadcasting = true;
         try
         {
-            var scenes = engine.Scenes.Loaded;
-            for (var s = 0; s < scenes.Count; s++)
-            {
-                CollectAwake(scenes[s], targets);
-            }
-            CollectAwake(engine.Scenes.Persistent, targets);
+            var collector = new AwakeCollector(targets);
+            SceneTree.Walk(engine.Scenes, ref collector);
             for (var i = 0; i < targets.Count; i++)
             {
                 var c = targets[i];
@@ -304,86 +265,23 @@ internal sealed class Lifecycle
         }
     }
 
-    private static void CollectAwake(Scene.Scene scene, List<Component> into)
-    {
-        var roots = scene.Roots;
-        for (var i = 0; i < roots.Count; i++)
-        {
-            CollectAwake(roots[i], into);
-        }
-    }
-
-    // App pause and quit reach the components of active objects only, as other engine messages do.
-    private static void CollectAwake(SceneObject obj, List<Component> into)
-    {
-        if (obj.IsDestroyed || !obj.ActiveSelf)
-        {
-            return;
-        }
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (!c.IsDestroyed && c.Awoken)
-            {
-                into.Add(c);
-            }
-        }
-        var children = obj.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            CollectAwake(children[i], into);
-        }
-    }
-
     private void MarkDestroyed(SceneObject obj)
     {
-        obj.IsDestroyed = true;
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (!c.IsDestroyed)
-            {
-                c.IsDestroyed = true;
-                engine.Routines.StopAll(c);
-                engine.Calls.CancelAll(c);
-            }
-        }
-        var children = obj.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            MarkDestroyed(children[i]);
-        }
+        var visitor = new DestroyMarker(engine);
+        SceneTree.Walk(obj, ref visitor);
     }
 
     // Every disable hook of the subtree runs before any destroy hook, parents first, as deactivation does.
     private static void DisableSubtree(SceneObject obj)
     {
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            Disable(components[i]);
-        }
-        var children = obj.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            DisableSubtree(children[i]);
-        }
+        var visitor = new SubtreeHook(finish: false);
+        SceneTree.Walk(obj, ref visitor);
     }
 
     private static void FinishSubtree(SceneObject obj)
     {
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            Finish(components[i]);
-        }
-        var children = obj.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            FinishSubtree(children[i]);
-        }
+        var visitor = new SubtreeHook(finish: true);
+        SceneTree.Walk(obj, ref visitor);
     }
 
     private static void Disable(Component c)
@@ -421,5 +319,130 @@ internal sealed class Lifecycle
         Pause,
         Resume,
         Quit,
+    }
+
+    private readonly struct ActiveChange : ISceneVisitor
+    {
+        private readonly Lifecycle lifecycle;
+        private readonly SceneObject root;
+        private readonly bool nowActive;
+
+        public ActiveChange(Lifecycle lifecycle, SceneObject root, bool nowActive)
+        {
+            this.lifecycle = lifecycle;
+            this.root = root;
+            this.nowActive = nowActive;
+        }
+
+        public SceneWalk Visit(SceneObject obj)
+        {
+            // Children that are switched off themselves do not change.
+            if (!ReferenceEquals(obj, root) && !obj.ActiveSelf)
+            {
+                return SceneWalk.SkipChildren;
+            }
+            // A hook may switch the object back; the rest of the walk then no longer applies.
+            if (obj.IsDestroyed || obj.ActiveInHierarchy != nowActive)
+            {
+                return SceneWalk.SkipChildren;
+            }
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (obj.ActiveInHierarchy != nowActive)
+                {
+                    return SceneWalk.SkipChildren;
+                }
+                var c = components[i];
+                if (c.IsDestroyed)
+                {
+                    continue; // its disable and destroy hooks run when the frame ends
+                }
+                if (nowActive)
+                {
+                    lifecycle.Activate(c);
+                }
+                else
+                {
+                    lifecycle.RunDisable(c);
+                    lifecycle.engine.Routines.StopAll(c);
+                }
+            }
+            return SceneWalk.Continue;
+        }
+    }
+
+    // App pause and quit reach the components of active objects only, as other engine messages do.
+    private readonly struct AwakeCollector : ISceneVisitor
+    {
+        private readonly List<Component> into;
+
+        public AwakeCollector(List<Component> into) => this.into = into;
+
+        public SceneWalk Visit(SceneObject obj)
+        {
+            if (obj.IsDestroyed || !obj.ActiveSelf)
+            {
+                return SceneWalk.SkipChildren;
+            }
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (!c.IsDestroyed && c.Awoken)
+                {
+                    into.Add(c);
+                }
+            }
+            return SceneWalk.Continue;
+        }
+    }
+
+    private readonly struct DestroyMarker : ISceneVisitor
+    {
+        private readonly GameEngine engine;
+
+        public DestroyMarker(GameEngine engine) => this.engine = engine;
+
+        public SceneWalk Visit(SceneObject obj)
+        {
+            obj.IsDestroyed = true;
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (!c.IsDestroyed)
+                {
+                    c.IsDestroyed = true;
+                    engine.Routines.StopAll(c);
+                    engine.Calls.CancelAll(c);
+                }
+            }
+            return SceneWalk.Continue;
+        }
+    }
+
+    private readonly struct SubtreeHook : ISceneVisitor
+    {
+        private readonly bool finish;
+
+        public SubtreeHook(bool finish) => this.finish = finish;
+
+        public SceneWalk Visit(SceneObject obj)
+        {
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (finish)
+                {
+                    Finish(components[i]);
+                }
+                else
+                {
+                    Disable(components[i]);
+                }
+            }
+            return SceneWalk.Continue;
+        }
     }
 }

@@ -105,52 +105,9 @@ public sealed class MessageBus
     // Like the platform's own lookup by name, only objects active in the hierarchy receive messages.
     private SceneObject? FindActive(string name)
     {
-        var scenes = engine.Scenes;
-        for (var s = 0; s < scenes.Loaded.Count; s++)
-        {
-            var found = FindActive(scenes.Loaded[s], name);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-        return FindActive(scenes.Persistent, name);
-    }
-
-    private static SceneObject? FindActive(Scene.Scene scene, string name)
-    {
-        var roots = scene.Roots;
-        for (var i = 0; i < roots.Count; i++)
-        {
-            var found = FindActive(roots[i], name);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
-
-    private static SceneObject? FindActive(SceneObject obj, string name)
-    {
-        if (obj.IsDestroyed || !obj.ActiveSelf)
-        {
-            return null;
-        }
-        if (obj.Name == name)
-        {
-            return obj;
-        }
-        var children = obj.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var found = FindActive(children[i], name);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-        return null;
+        var finder = new NameFinder(name, activeOnly: true);
+        SceneTree.Walk(engine.Scenes, ref finder);
+        return finder.Found;
     }
 
     // Private handlers of base classes count too, so walk the hierarchy.

@@ -23,6 +23,8 @@ public sealed class Scene
     /// <summary>Root objects in order.</summary>
     public IReadOnlyList<SceneObject> Roots => roots;
 
+    internal List<SceneObject> RootList => roots;
+
     internal void AddRoot(SceneObject obj) => roots.Add(obj);
 
     internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);

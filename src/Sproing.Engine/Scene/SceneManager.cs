@@ -144,51 +144,25 @@ public sealed class SceneManager
     /// <summary>Finds an object by name anywhere in the loaded scenes (depth first), then the kept objects.</summary>
     public SceneObject? FindAnywhere(string name)
     {
-        foreach (var scene in loaded)
-        {
-            foreach (var root in scene.Roots)
-            {
-                var found = FindDeep(root, name);
-                if (found is not null)
-                {
-                    return found;
-                }
-            }
-        }
-        foreach (var root in Persistent.Roots)
-        {
-            var found = FindDeep(root, name);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-        return null;
+        var finder = new NameFinder(name, activeOnly: false);
+        SceneTree.Walk(this, ref finder);
+        return finder.Found;
     }
 
     /// <summary>The first component of type T on an active object, walking loaded scenes in load order, then the kept objects.</summary>
     public T? FindActiveComponent<T>() where T : class
     {
-        foreach (var scene in loaded)
-        {
-            var found = FindIn<T>(scene);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-        return FindIn<T>(Persistent);
+        var finder = new ComponentFinder<T>(includeInactive: false);
+        SceneTree.Walk(this, ref finder);
+        return finder.Found;
     }
 
     /// <summary>Visits every live object of the loaded and kept scenes, depth first; objects made during the walk are visited too.</summary>
     public void ForEachObject(Action<SceneObject> visit)
     {
         ArgumentNullException.ThrowIfNull(visit);
-        for (var s = 0; s < loaded.Count; s++)
-        {
-            VisitRoots(loaded[s], visit);
-        }
-        VisitRoots(Persistent, visit);
+        var visitor = new DelegateVisitor(visit);
+        SceneTree.Walk(this, ref visitor);
     }
 
     internal void DestroyEverything()
@@ -258,84 +232,20 @@ public sealed class SceneManager
         return root;
     }
 
-    private static T? FindIn<T>(Scene scene) where T : class
+    private readonly struct DelegateVisitor : ISceneVisitor
     {
-        foreach (var root in scene.Roots)
-        {
-            var found = FindActive<T>(root);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
+        private readonly Action<SceneObject> visit;
 
-    private static T? FindActive<T>(SceneObject obj) where T : class
-    {
-        if (obj.IsDestroyed || !obj.ActiveSelf)
-        {
-            return null;
-        }
-        foreach (var c in obj.Components)
-        {
-            if (!c.IsDestroyed && c is T t)
-            {
-                return t;
-            }
-        }
-        foreach (var child in obj.Children)
-        {
-            var found = FindActive<T>(child);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
+        public DelegateVisitor(Action<SceneObject> visit) => this.visit = visit;
 
-    private static SceneObject? FindDeep(SceneObject obj, string name)
-    {
-        if (obj.IsDestroyed)
+        public SceneWalk Visit(SceneObject obj)
         {
-            return null;
-        }
-        if (obj.Name == name)
-        {
-            return obj;
-        }
-        foreach (var child in obj.Children)
-        {
-            var found = FindDeep(child, name);
-            if (found is not null)
+            if (obj.IsDestroyed)
             {
-                return found;
+                return SceneWalk.SkipChildren;
             }
-        }
-        return null;
-    }
-
-    private static void VisitRoots(Scene scene, Action<SceneObject> visit)
-    {
-        var roots = scene.Roots;
-        for (var i = 0; i < roots.Count; i++)
-        {
-            Visit(roots[i], visit);
-        }
-    }
-
-    private static void Visit(SceneObject obj, Action<SceneObject> visit)
-    {
-        if (obj.IsDestroyed)
-        {
-            return;
-        }
-        visit(obj);
-        var children = obj.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            Visit(children[i], visit);
+            visit(obj);
+            return SceneWalk.Continue;
         }
     }
 }

@@ -58,6 +58,8 @@ public sealed class SceneObject
     /// <summary>Children in sibling order.</summary>
     public IReadOnlyList<SceneObject> Children => children;
 
+    internal List<SceneObject> ChildList => children;
+
     /// <summary>Components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => components;
 
@@ -149,20 +151,9 @@ public sealed class SceneObject
         {
             return null;
         }
-        var own = GetComponent<T>();
-        if (own is not null)
-        {
-            return own;
-        }
-        foreach (var child in children)
-        {
-            var found = child.GetComponentInChildren<T>(includeInactive);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-        return null;
+        var finder = new ComponentFinder<T>(includeInactive);
+        SceneTree.Walk(this, ref finder);
+        return finder.Found;
     }
 
     /// <summary>Makes this object a child of another (or a root when null); with keepWorldPlacement it stays where it is on screen.</summary>
@@ -220,6 +211,7 @@ public sealed class SceneObject
             newParent.children.Add(this);
             SetSceneRecursive(newParent.Scene);
         }
+        Transform.MarkStale();
         var nowActive = ActiveInHierarchy;
         if (wasActive != nowActive)
         {
@@ -274,11 +266,8 @@ public sealed class SceneObject
 
     internal void SetSceneRecursive(Scene scene)
     {
-        Scene = scene;
-        foreach (var child in children)
-        {
-            child.SetSceneRecursive(scene);
-        }
+        var mover = new SceneSetter(scene);
+        SceneTree.Walk(this, ref mover);
     }
 
     internal void DetachForDestroy()
@@ -291,6 +280,7 @@ public sealed class SceneObject
         {
             parent.children.Remove(this);
             parent = null;
+            Transform.MarkStale();
         }
     }
 
@@ -298,4 +288,17 @@ public sealed class SceneObject
 
     /// <inheritdoc />
     public override string ToString() => Path;
+
+    private readonly struct SceneSetter : ISceneVisitor
+    {
+        private readonly Scene scene;
+
+        public SceneSetter(Scene scene) => this.scene = scene;
+
+        public SceneWalk Visit(SceneObject obj)
+        {
+            obj.Scene = scene;
+            return SceneWalk.Continue;
+        }
+    }
 }

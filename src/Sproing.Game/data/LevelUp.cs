@@ -5,6 +5,7 @@ using ChangeBigData;
 using DataManager;
 using Game;
 using Game.UI;
+using Sproing.Engine.Core;
 using Sproing.Engine.Loop;
 using StatisticsCollections;
 
@@ -292,6 +293,12 @@ public sealed class LevelUp : MySingleton<LevelUp>
 
     /// <summary>Seconds since start of the first wall crash noted by the wall recorder; 0 while none is noted.</summary>
     public static float FirstWallTime { get; set; }
+
+    static LevelUp()
+    {
+        // The next game in the same process has noted no wall crash yet.
+        StaticReset.Register(static () => FirstWallTime = 0f);
+    }
 
     private int SecondsSinceStart() => (int)Math.Truncate(Engine.Time.RealtimeSinceStartup);
 

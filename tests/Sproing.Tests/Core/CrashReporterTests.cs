@@ -41,7 +41,10 @@ public sealed class CrashReporterTests
         var faulty = new SceneObject("faulty").AddComponent<Faulty>();
         host.Step();
         faulty.Fail = true;
-        host.Step(5);
+        using (host.ExpectErrors("hook failed", minimumCount: 5))
+        {
+            host.Step(5);
+        }
 
         var report = Assert.Single(Reports(host));
         Assert.Matches(@"crash-\d{8}-\d{6}-\d{3}\.txt$", report);

@@ -70,6 +70,9 @@ public sealed class VexLogTests
     public void OnlyErrorsReachTheScreenAndThoseOfOtherThreadsArriveOnTheMainThread()
     {
         using var host = new HeadlessHost();
+        using var expected = host.ExpectErrors("an assert");
+        using var expectedMain = host.ExpectErrors("main error");
+        using var expectedWorker = host.ExpectErrors("worker error");
         var log = VexLog.Instance;
         Log.Warning("a warning");
         Log.Assert("an assert");
@@ -108,8 +111,11 @@ public sealed class VexLogTests
 
         Component.Destroy(log);
         host.Step();
-        Log.Error("after destroy");
-        host.Step();
+        using (host.ExpectErrors("after destroy"))
+        {
+            Log.Error("after destroy");
+            host.Step();
+        }
         Assert.Empty(log.cacheError);
         Assert.DoesNotContain("after destroy", File.ReadAllText(FileOf(log)), StringComparison.Ordinal);
     }
@@ -144,9 +150,13 @@ public sealed class VexLogTests
         var view = new SceneObject("log").AddComponent<ShowMobileLog>();
         host.Step();
         Log.Warning("ignored");
-        Log.Error("first");
-        Log.Exception(new InvalidOperationException("second"));
-        host.Step();
+        using (host.ExpectErrors("first"))
+        using (host.ExpectErrors("second"))
+        {
+            Log.Error("first");
+            Log.Exception(new InvalidOperationException("second"));
+            host.Step();
+        }
         Assert.Equal("first\nInvalidOperationException: second\n", view.logContent);
         var label = Assert.Single(host.Engine.DrawList.Commands, c => c.Kind == DrawCommandKind.Text);
         Assert.Equal((Color.White, 40f, view.logContent), (label.Color, label.FontSize, label.Text));

@@ -34,8 +34,6 @@ public class CommandLineTests
     [Theory]
     [InlineData("--lang en", "--lang")]
     [InlineData("--ads off", "--ads")]
-    [InlineData("--scene Game", "--scene")]
-    [InlineData("--bench-frames 300", "--bench-frames")]
     [InlineData("--headless --lang zh", "--lang")]
     public void LaterOptionsAreRefusedClearly(string args, string option)
     {
@@ -43,6 +41,45 @@ public class CommandLineTests
         Assert.Equal(ExitCodes.Usage, outcome.ExitCode);
         Assert.Null(outcome.Options);
         Assert.Equal($"option {option} is not available yet in this build", error.Trim());
+    }
+
+    [Theory]
+    [InlineData("--scene Showcase", "Showcase", null)]
+    [InlineData("--scene Game --bench-frames 600", "Game", 600)]
+    [InlineData("--bench-frames 1", null, 1)]
+    public void SceneAndBenchFramesAreTaken(string args, string? scene, int? benchFrames)
+    {
+        var (outcome, _, error) = Parse(args);
+        Assert.True(outcome.Options is not null, error);
+        Assert.Equal(scene, outcome.Options.Scene);
+        Assert.Equal(benchFrames, outcome.Options.BenchFrames);
+    }
+
+    [Theory]
+    [InlineData("--scene ../Start", "--scene takes a scene name")]
+    [InlineData("--scene Scenes/Game", "--scene takes a scene name")]
+    [InlineData("--scene Game.json", "--scene takes a scene name")]
+    [InlineData("--bench-frames 0", "--bench-frames must be 1 or more")]
+    [InlineData("--headless --bench-frames 10", "--bench-frames measures the window's frames")]
+    public void BadSceneNamesAndBenchRunsAreRefused(string args, string message)
+    {
+        var (outcome, _, error) = Parse(args);
+        Assert.Equal(ExitCodes.Usage, outcome.ExitCode);
+        Assert.Null(outcome.Options);
+        Assert.Contains(message, error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(new[] { 5.0, 1.0, 3.0, 2.0, 4.0 }, 0.5, 3.0)]
+    [InlineData(new[] { 5.0, 1.0, 3.0, 2.0, 4.0 }, 1.0, 5.0)]
+    public void BenchPercentilesAreNearestRank(double[] samples, double share, double expected) =>
+        Assert.Equal(expected, Sproing.Desktop.Window.FrameBench.Percentile(samples, share));
+
+    [Fact]
+    public void TheNinetyNinthPercentileOfAHundredFramesIgnoresOnlyTheWorstOne()
+    {
+        var samples = Enumerable.Repeat(1.0, 98).Concat([9.0, 20.0]).ToArray();
+        Assert.Equal(9.0, Sproing.Desktop.Window.FrameBench.Percentile(samples, 0.99));
     }
 
     [Theory]
@@ -67,8 +104,23 @@ public class CommandLineTests
         Assert.Equal(ExitCodes.Ok, outcome.ExitCode);
         Assert.Null(outcome.Options);
         Assert.Empty(error);
-        Assert.StartsWith("Sproing 0.1.0", output, StringComparison.Ordinal);
+        Assert.StartsWith("Sproing " + BuildVersion() + " ", output + " ", StringComparison.Ordinal);
         Assert.Single(output.Trim().Split('\n'));
+    }
+
+    // The one version lives in Directory.Build.props; the program must not carry a copy of its own.
+    private static string BuildVersion()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Directory.Build.props")))
+        {
+            dir = dir.Parent;
+        }
+        Assert.NotNull(dir);
+        var props = System.Xml.Linq.XDocument.Load(Path.Combine(dir.FullName, "Directory.Build.props"));
+        var version = props.Descendants("Version").Single().Value.Trim();
+        Assert.Matches(@"^\d+\.\d+\.\d+$", version);
+        return version;
     }
 
     [Fact]

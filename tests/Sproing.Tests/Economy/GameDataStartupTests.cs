@@ -56,20 +56,15 @@ public class GameDataStartupTests
         try
         {
             using var host = new HeadlessHost(new HeadlessHostOptions { AssetsRoot = assets });
-            var errors = new List<string>();
-            Log.MessageLogged += (message, _, kind) =>
+            using (host.ExpectErrors("TableLoadException"))
             {
-                if (kind is LogKind.Error or LogKind.Exception)
-                {
-                    errors.Add(message);
-                }
-            };
-            GameBootstrap.Start(host.Engine);
-            host.Step();
+                GameBootstrap.Start(host.Engine);
+                host.Step();
+            }
 
             Assert.True(host.Engine.QuitRequested);
             Assert.Equal(3, host.Engine.ExitCode);
-            var message = Assert.Single(errors);
+            var message = Assert.Single(host.LoggedErrors).Message;
             Assert.Contains("StreamFile/Height", message, StringComparison.Ordinal);
             Assert.Contains("c_dragDis", message, StringComparison.Ordinal);
             Assert.Null(CharacterInfo.InstanceNotAutoCreate);
@@ -89,8 +84,11 @@ public class GameDataStartupTests
         try
         {
             using var host = new HeadlessHost(new HeadlessHostOptions { AssetsRoot = assets });
-            GameBootstrap.Start(host.Engine);
-            host.Step();
+            using (host.ExpectErrors("the JSON does not parse"))
+            {
+                GameBootstrap.Start(host.Engine);
+                host.Step();
+            }
             Assert.Equal((true, 3), (host.Engine.QuitRequested, host.Engine.ExitCode));
         }
         finally

@@ -212,7 +212,10 @@ public sealed class LifecycleTests : IDisposable
         var thrower = new SceneObject("thrower").AddComponent<Probe>();
         thrower.OnUpdate = _ => throw new InvalidOperationException("boom");
         new SceneObject("next").AddComponent<Probe>();
-        host.Step();
+        using (host.ExpectErrors("boom"))
+        {
+            host.Step();
+        }
         Assert.Contains("update@1", Journal.Of("next"));
         Assert.Contains(log.Of(Sproing.Engine.Diagnostics.LogKind.Exception), m => m.Contains("boom", StringComparison.Ordinal));
     }

@@ -113,7 +113,10 @@ public sealed class RoutineTests : IDisposable
         owner.SceneObject.SetActive(true);
         var bad = owner.StartRoutine(Throws());
         var good = owner.StartRoutine(Ticks("good"));
-        host.Step(2);
+        using (host.ExpectErrors("routine broke"))
+        {
+            host.Step(2);
+        }
         Assert.True(bad.IsFinished);
         Assert.Equal(3, Journal.Of("good").Count);
         Assert.Contains(log.Of(LogKind.Exception), m => m.Contains("routine broke", StringComparison.Ordinal));

@@ -109,7 +109,10 @@ public sealed class FrameWorkStartTests
         host.Step();
         StepJournal.ThrowInUpdate = true;
         StepJournal.Calls.Clear();
-        host.Step(2);
+        using (host.ExpectErrors("step failed", minimumCount: 2))
+        {
+            host.Step(2);
+        }
         Assert.Equal(
             new[]
             {

@@ -244,7 +244,11 @@ public sealed class TweenTests : IDisposable
         Tweens.To(() => a, v => a = v, 1f, 0.25f).OnComplete(() => throw new InvalidOperationException("boom")).OnKill(() => aKilled++);
         Tweens.To(() => b, v => b = v, 1f, 0.25f).OnComplete(() => bDone++);
         Tweens.To(() => 0f, _ => throw new InvalidOperationException("bad setter"), 1f, 1f);
-        host.Step(3);
+        using (host.ExpectErrors("InvalidOperationException"))
+        using (host.ExpectErrors("failed while writing its value"))
+        {
+            host.Step(3);
+        }
         Assert.Equal((1f, 1f, 1, 1), (a, b, bDone, aKilled));
         Assert.Equal(2, log.Messages(LogKind.Exception).Count);
         Assert.Equal(0, Tweens.Count);

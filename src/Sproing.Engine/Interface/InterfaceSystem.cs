@@ -1,0 +1,209 @@
+using System.Numerics;
+using Sproing.Engine.Loop;
+using Sproing.Engine.Rendering;
+
+namespace Sproing.Engine.Interface;
+
+/// <summary>
+/// Keeps the enabled canvases of one engine: lays them out once before pointer routing and once before drawing, and
+/// records them by sort order at the render stage (or hands them to a render system's overlay list).
+/// </summary>
+public sealed class InterfaceSystem : IFrameSystem
+{
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Canvas> sorted = new();
+    private readonly GameEngine engine;
+    private Action<IOverlayPass>? removeOverlay;
+    private int drawnFrame = -1;
+    private Vector2 screenSize = DesignCanvas.Size;
+
+    /// <summary>A system for an engine; use Of(engine) to share the one registered.</summary>
+    public InterfaceSystem(GameEngine engine)
+    {
+        this.engine = engine ?? throw new ArgumentNullException(nameof(engine));
+        UpdateFlip();
+    }
+
+    /// <inheritdoc />
+    public FrameStage Stage => FrameStage.Render;
+
+    /// <summary>The screen in pixels that canvases scale to; the design size on our hosts.</summary>
+    public Vector2 ScreenSize
+    {
+        get => screenSize;
+        set
+        {
+            if (!(value.X > 0f && value.Y > 0f))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The interface screen size must be positive in both directions.");
+            }
+            screenSize = value;
+            UpdateFlip();
+        }
+    }
+
+    /// <summary>Maps canvas space (screen pixels, y up) to the drawing target's pixels (design canvas, y down).</summary>
+    public Matrix3x2 CanvasToTarget { get; private set; }
+
+    /// <summary>Root canvases in drawing order (lowest sort order first) as of the last refresh.</summary>
+    public IReadOnlyList<Canvas> Canvases => sorted;
+
+    /// <summary>True once the canvases are drawn through a render system's overlay list instead of by this system.</summary>
+    public bool UsesOverlayList => removeOverlay is not null;
+
+    /// <summary>The engine's interface system, registered (with its pointer dispatcher) on first use.</summary>
+    public static InterfaceSystem Of(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (engine.TryGetSystem<InterfaceSystem>(out var found))
+        {
+            return found;
+        }
+        found = new InterfaceSystem(engine);
+        engine.AddSystem(found);
+        PointerDispatcher.Of(engine);
+        return found;
+    }
+
+    /// <summary>The y flip (and scale) from canvas space of a screen to a target of the given size.</summary>
+    public static Matrix3x2 FlipFor(Vector2 screen, Vector2 target) =>
+        Matrix3x2.CreateScale(target.X / screen.X, -target.Y / screen.Y) * Matrix3x2.CreateTranslation(0f, target.Y);
+
+    /// <summary>
+    /// From now on the canvases are drawn as overlay passes of another system (a render system's AddOverlay and
+    /// RemoveOverlay); every enabled canvas is handed over at once and later ones as they come.
+    /// </summary>
+    public void UseOverlayList(Action<IOverlayPass> add, Action<IOverlayPass> remove)
+    {
+        ArgumentNullException.ThrowIfNull(add);
+        ArgumentNullException.ThrowIfNull(remove);
+        AddOverlay = add;
+        removeOverlay = remove;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            add(canvases[i]);
+        }
+    }
+
+    private Action<IOverlayPass>? AddOverlay { get; set; }
+
+    /// <summary>Lays out every enabled canvas now (pointer routing and tests call it).</summary>
+    public void Refresh()
+    {
+        sorted.Clear();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.IsActiveAndEnabled && c.IsRootCanvas)
+            {
+                Insert(c);
+            }
+        }
+        for (var i = 0; i < sorted.Count; i++)
+        {
+            sorted[i].Refresh();
+        }
+    }
+
+    /// <summary>The topmost raycast target under a canvas-space point, across canvases (highest sort order first).</summary>
+    public Graphic? Raycast(Vector2 canvasPoint)
+    {
+        for (var i = sorted.Count - 1; i >= 0; i--)
+        {
+            var c = sorted[i];
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            var hit = c.Raycast(canvasPoint);
+            if (hit is not null)
+            {
+                return hit;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>A point of the input (design pixels, y down) in canvas space (screen pixels, y up).</summary>
+    public Vector2 InputToCanvas(Vector2 input)
+    {
+        var sx = screenSize.X / DesignCanvas.Width;
+        var sy = screenSize.Y / DesignCanvas.Height;
+        return new Vector2(input.X * sx, screenSize.Y - input.Y * sy);
+    }
+
+    /// <summary>A canvas-space point back in input space (design pixels, y down).</summary>
+    public Vector2 CanvasToInput(Vector2 canvas) => Vector2.Transform(canvas, CanvasToTarget);
+
+    /// <inheritdoc />
+    public void Tick(GameEngine engine)
+    {
+        if (AddOverlay is not null)
+        {
+            return;
+        }
+        RefreshForDrawing();
+        for (var i = 0; i < sorted.Count; i++)
+        {
+            sorted[i].Record(engine.Frame);
+        }
+    }
+
+    /// <summary>Lays out once per frame before the first canvas draws.</summary>
+    internal void RefreshForDrawing()
+    {
+        var frame = engine.Time.FrameCount;
+        if (drawnFrame == frame)
+        {
+            return;
+        }
+        drawnFrame = frame;
+        Refresh();
+    }
+
+    internal void Add(Canvas canvas)
+    {
+        if (canvases.Contains(canvas))
+        {
+            return;
+        }
+        canvases.Add(canvas);
+        AddOverlay?.Invoke(canvas);
+    }
+
+    internal void Remove(Canvas canvas)
+    {
+        if (canvases.Remove(canvas))
+        {
+            removeOverlay?.Invoke(canvas);
+            sorted.Remove(canvas);
+        }
+    }
+
+    /// <summary>The axis-aligned bounds in canvas space of a local rectangle under a matrix.</summary>
+    internal static Rect Bounds(Rect local, in Matrix3x2 world)
+    {
+        var a = Vector2.Transform(new Vector2(local.X, local.Y), world);
+        var b = Vector2.Transform(new Vector2(local.X, local.YMax), world);
+        var c = Vector2.Transform(new Vector2(local.XMax, local.YMax), world);
+        var d = Vector2.Transform(new Vector2(local.XMax, local.Y), world);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return Rect.FromMinMax(min, max);
+    }
+
+    /// <summary>A canvas-space rectangle in target pixels.</summary>
+    internal static Rect ToTargetRect(Rect canvasRect, in Matrix3x2 toTarget) => Bounds(canvasRect, toTarget);
+
+    private void Insert(Canvas c)
+    {
+        var i = sorted.Count;
+        while (i > 0 && sorted[i - 1].SortOrder > c.SortOrder)
+        {
+            i--;
+        }
+        sorted.Insert(i, c);
+    }
+
+    private void UpdateFlip() => CanvasToTarget = FlipFor(screenSize, DesignCanvas.Size);
+}

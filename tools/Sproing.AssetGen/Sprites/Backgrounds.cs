@@ -1,0 +1,127 @@
+using SkiaSharp;
+
+namespace Sproing.AssetGen.Sprites;
+
+/// <summary>
+/// The play backgrounds (portrait, 1080 x 1920): sky gradient, sun, soft clouds, two rows of distant hills and the
+/// grass with its ground line; and each one blurred, for windows that lay themselves over the game.
+/// </summary>
+internal static class Backgrounds
+{
+    public const int Width = 1080;
+    public const int Height = 1920;
+
+    /// <summary>Where the grass begins, in pixels from the top.</summary>
+    public const float GroundY = 1540;
+
+    public static SKBitmap Draw(BackgroundTheme t) => Raster.Draw(Width, Height, c =>
+    {
+        using SKPaint sky = Shapes.Fill(t.SkyTop);
+        sky.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, GroundY),
+            [t.SkyTop, t.SkyMid, t.SkyHorizon], [0, 0.5f, 1], SKShaderTileMode.Clamp);
+        c.DrawRect(0, 0, Width, Height, sky);
+
+        if (t.Stars)
+        {
+            StarDots(c);
+        }
+
+        using SKPaint glow = Shapes.Radial(840, 330, 260, t.Sun.WithAlpha(0xA0), t.Sun.WithAlpha(0));
+        c.DrawCircle(840, 330, 260, glow);
+        using SKPaint sun = Shapes.Fill(t.Sun);
+        c.DrawCircle(840, 330, t.Stars ? 70 : 96, sun);
+
+        Cloud(c, t, 190, 420, 1.25f);
+        Cloud(c, t, 700, 640, 0.9f);
+        Cloud(c, t, 330, 900, 0.75f);
+        Cloud(c, t, 930, 1080, 1.05f);
+        Cloud(c, t, 120, 1220, 0.6f);
+
+        Hills(c, GroundY - 190, 120, [(0.0031, 0.7), (0.0071, 2.1), (0.013, 4.0)], t.HillFar);
+        Hills(c, GroundY - 80, 90, [(0.0043, 1.3), (0.0092, 0.4), (0.017, 2.9)], t.HillNear);
+
+        using SKPaint grass = Shapes.Vertical(GroundY, Height, t.Grass, t.GrassDark);
+        c.DrawRect(0, GroundY, Width, Height - GroundY, grass);
+        using SKPaint stripe = Shapes.Fill(SKColors.White.WithAlpha(0x18));
+        for (int i = 0; i < 6; i++)
+        {
+            float y = GroundY + 40 + (i * 64);
+            c.DrawRect(0, y, Width, 24, stripe);
+        }
+
+        using SKPaint line = Shapes.Fill(t.GrassDark);
+        c.DrawRect(0, GroundY - 4, Width, 10, line);
+        using SKPaint lit = Shapes.Fill(SKColors.White.WithAlpha(0x40));
+        c.DrawRect(0, GroundY + 6, Width, 4, lit);
+    });
+
+    public static SKBitmap Blur(SKBitmap source)
+    {
+        return Raster.Draw(source.Width, source.Height, c =>
+        {
+            using SKImageFilter blur = SKImageFilter.CreateBlur(28, 28, SKShaderTileMode.Clamp);
+            using SKPaint paint = new() { ImageFilter = blur };
+            using SKImage image = SKImage.FromBitmap(source);
+            c.DrawImage(image, 0, 0, new SKSamplingOptions(SKFilterMode.Linear), paint);
+        });
+    }
+
+    private static void StarDots(SKCanvas c)
+    {
+        // A fixed scatter: same picture on every run.
+        var random = new Random(20240611);
+        using SKPaint dot = Shapes.Fill(SKColors.White);
+        for (int i = 0; i < 90; i++)
+        {
+            float x = (float)(random.NextDouble() * Width);
+            float y = (float)(random.NextDouble() * GroundY * 0.7);
+            dot.Color = SKColors.White.WithAlpha((byte)(120 + random.Next(120)));
+            c.DrawCircle(x, y, 1.5f + (float)(random.NextDouble() * 2.5), dot);
+        }
+    }
+
+    private static void Cloud(SKCanvas c, BackgroundTheme t, float x, float y, float scale)
+    {
+        using SKPath parts = Shapes.Build(p =>
+        {
+            p.AddCircle(x - (90 * scale), y + (10 * scale), 60 * scale, SKPathDirection.Clockwise);
+            p.AddCircle(x - (20 * scale), y - (30 * scale), 85 * scale, SKPathDirection.Clockwise);
+            p.AddCircle(x + (70 * scale), y - (5 * scale), 70 * scale, SKPathDirection.Clockwise);
+            p.AddCircle(x + (135 * scale), y + (25 * scale), 45 * scale, SKPathDirection.Clockwise);
+            p.AddRoundRect(new SKRect(x - (150 * scale), y + (10 * scale), x + (180 * scale), y + (70 * scale)), 30 * scale, 30 * scale, SKPathDirection.Clockwise);
+        });
+        using SKPath cloud = parts.Simplify() ?? new SKPath(parts);
+        using SKPaint shadow = Shapes.Fill(Palette.Ink.WithAlpha(0x14));
+        shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 14);
+        c.Save();
+        c.Translate(0, 16 * scale);
+        c.DrawPath(cloud, shadow);
+        c.Restore();
+        SKColor shade = Widgets.Darken(t.CloudTint, 0.9f);
+        using SKPaint fill = Shapes.Vertical(y - (115 * scale), y + (70 * scale), t.CloudTint, shade);
+        c.DrawPath(cloud, fill);
+    }
+
+    private static void Hills(SKCanvas c, float baseY, float amplitude, (double Freq, double Phase)[] waves, SKColor colour)
+    {
+        using SKPath hills = Shapes.Build(p =>
+        {
+            p.MoveTo(0, Height);
+            for (int x = 0; x <= Width; x += 8)
+            {
+                double h = 0;
+                foreach ((double f, double ph) in waves)
+                {
+                    h += Math.Sin((x * f * Math.PI * 2 / 6) + ph);
+                }
+
+                p.LineTo(x, baseY - (float)(h / waves.Length * amplitude) - (amplitude * 0.5f));
+            }
+
+            p.LineTo(Width, Height);
+            p.Close();
+        });
+        using SKPaint fill = Shapes.Vertical(baseY - amplitude * 1.5f, GroundY, Widgets.Darken(colour, 1.0f), Widgets.Darken(colour, 0.88f));
+        c.DrawPath(hills, fill);
+    }
+}
