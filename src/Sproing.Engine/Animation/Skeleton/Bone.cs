@@ -65,6 +65,9 @@ public sealed class Bone
     /// <summary>The bone's tip (origin plus its length along x) in skeleton space.</summary>
     public Vector2 WorldTip => new(WorldX + A * Data.Length, WorldY + C * Data.Length);
 
+    /// <summary>The bone-to-skeleton mapping as a matrix for <see cref="Vector2.Transform(Vector2, Matrix3x2)"/>.</summary>
+    public Matrix3x2 SkeletonMatrix => new(A, C, B, D, WorldX, WorldY);
+
     /// <summary>Resets the local values to the setup pose.</summary>
     public void SetToSetupPose()
     {

@@ -3,7 +3,7 @@ namespace Sproing.Engine.Animation;
 /// <summary>Keys of one property of one bone.</summary>
 public sealed class BoneTimeline
 {
-    internal BoneTimeline(int boneIndex, BoneProperty property, Keyframe[] keys)
+    internal BoneTimeline(int boneIndex, BoneProperty property, TimelineKey[] keys)
     {
         BoneIndex = boneIndex;
         Property = property;
@@ -17,5 +17,5 @@ public sealed class BoneTimeline
     public BoneProperty Property { get; }
 
     /// <summary>Keys sorted by time (at least one).</summary>
-    public Keyframe[] Keys { get; }
+    public TimelineKey[] Keys { get; }
 }

@@ -8,9 +8,16 @@ public sealed class PolygonAttachment : Attachment
     /// <summary>Creates a polygon attachment from its corner points.</summary>
     public PolygonAttachment(string name, Vector2[] points) : base(name)
     {
-        Points = points;
+        ArgumentNullException.ThrowIfNull(points);
+        if (points.Length < 3)
+        {
+            throw new ArgumentException($"Polygon attachment '{name}' needs at least three corners; it has {points.Length}.", nameof(points));
+        }
+        PointArray = (Vector2[])points.Clone();
     }
 
     /// <summary>The corners in the bone's space.</summary>
-    public IReadOnlyList<Vector2> Points { get; }
+    public IReadOnlyList<Vector2> Points => PointArray;
+
+    internal Vector2[] PointArray { get; }
 }

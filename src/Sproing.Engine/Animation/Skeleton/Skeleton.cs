@@ -112,10 +112,22 @@ public sealed class Skeleton
     /// <summary>Puts every bone and slot back in its setup state.</summary>
     public void SetToSetupPose()
     {
+        SetBonesToSetupPose();
+        SetSlotsToSetupPose();
+    }
+
+    /// <summary>Puts every bone's local values back to the setup pose.</summary>
+    public void SetBonesToSetupPose()
+    {
         for (var i = 0; i < bones.Length; i++)
         {
             bones[i].SetToSetupPose();
         }
+    }
+
+    /// <summary>Puts every slot back to its setup attachment and tint.</summary>
+    public void SetSlotsToSetupPose()
+    {
         for (var i = 0; i < slots.Length; i++)
         {
             SetAttachment(i, slots[i].Data.AttachmentName);

@@ -61,10 +61,24 @@ public sealed class SkeletonClip
     /// <summary>Slot attachment timelines.</summary>
     public IReadOnlyList<SlotAttachmentTimeline> AttachmentTimelines => attachments;
 
-    /// <summary>Keyframe events sorted by time.</summary>
+    /// <summary>TimelineKey events sorted by time.</summary>
     public IReadOnlyList<SkeletonEvent> Events => EventKeys;
 
     internal SkeletonEvent[] EventKeys { get; }
+
+    internal BoneTimeline[] Timelines => bones;
+
+    internal SlotColorTimeline[] ColorTimelineArray => colors;
+
+    internal SlotAttachmentTimeline[] AttachmentTimelineArray => attachments;
+
+    /// <summary>True when the animation keys that property of that bone.</summary>
+    public bool Keys(int bone, BoneProperty property) => property switch
+    {
+        BoneProperty.Rotate => rotateOf[bone] >= 0,
+        BoneProperty.Translate => translateOf[bone] >= 0,
+        _ => scaleOf[bone] >= 0,
+    };
 
     internal BoneTimeline? Rotate(int bone) => rotateOf[bone] < 0 ? null : bones[rotateOf[bone]];
 

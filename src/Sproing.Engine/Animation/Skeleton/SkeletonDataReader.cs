@@ -309,14 +309,14 @@ public static class SkeletonDataReader
     }
 
     // Bone keys carry "value" (rotate) or "x"/"y"; colour keys (property null) carry "color".
-    private static Keyframe[] ReadKeys(JsonNode? node, BoneProperty? property, string source, string where)
+    private static TimelineKey[] ReadKeys(JsonNode? node, BoneProperty? property, string source, string where)
     {
         var list = node as JsonArray ?? throw Fail(source, where, "is not a list of keys");
         if (list.Count == 0)
         {
             throw Fail(source, where, "has no keys");
         }
-        var keys = new Keyframe[list.Count];
+        var keys = new TimelineKey[list.Count];
         var neutral = property == BoneProperty.Scale ? 1f : 0f;
         for (var i = 0; i < list.Count; i++)
         {
@@ -334,16 +334,16 @@ public static class SkeletonDataReader
                 _ => new Vector4(Float(k, "x", neutral, source, at), Float(k, "y", neutral, source, at), 0f, 0f),
             };
             var (curve, bezier) = ReadCurve(k["curve"], source, at);
-            keys[i] = new Keyframe(time, value, curve, bezier);
+            keys[i] = new TimelineKey(time, value, curve, bezier);
         }
         return keys;
     }
 
-    private static (CurveKind, Vector4) ReadCurve(JsonNode? node, string source, string where)
+    private static (KeyCurve, Vector4) ReadCurve(JsonNode? node, string source, string where)
     {
         if (node is null)
         {
-            return (CurveKind.Linear, default);
+            return (KeyCurve.Linear, default);
         }
         if (node is JsonArray)
         {
@@ -352,17 +352,17 @@ public static class SkeletonDataReader
             {
                 throw Fail(source, where, "has a bezier 'curve' that is not [x1, y1, x2, y2] with x in 0..1");
             }
-            return (CurveKind.Bezier, new Vector4(c[0], c[1], c[2], c[3]));
+            return (KeyCurve.Bezier, new Vector4(c[0], c[1], c[2], c[3]));
         }
         var name = node.GetValueKind() == JsonValueKind.String ? node.GetValue<string>() : "";
         return name switch
         {
-            "linear" => (CurveKind.Linear, default),
-            "stepped" => (CurveKind.Stepped, default),
-            "easeIn" => (CurveKind.Bezier, new Vector4(0.42f, 0f, 1f, 1f)),
-            "easeOut" => (CurveKind.Bezier, new Vector4(0f, 0f, 0.58f, 1f)),
-            "easeInOut" => (CurveKind.Bezier, new Vector4(0.42f, 0f, 0.58f, 1f)),
-            "backOut" => (CurveKind.Bezier, new Vector4(0.34f, 1.56f, 0.64f, 1f)),
+            "linear" => (KeyCurve.Linear, default),
+            "stepped" => (KeyCurve.Stepped, default),
+            "easeIn" => (KeyCurve.Bezier, new Vector4(0.42f, 0f, 1f, 1f)),
+            "easeOut" => (KeyCurve.Bezier, new Vector4(0f, 0f, 0.58f, 1f)),
+            "easeInOut" => (KeyCurve.Bezier, new Vector4(0.42f, 0f, 0.58f, 1f)),
+            "backOut" => (KeyCurve.Bezier, new Vector4(0.34f, 1.56f, 0.64f, 1f)),
             _ => throw Fail(source, where, "has an unknown 'curve' (linear, stepped, easeIn, easeOut, easeInOut, backOut or [x1, y1, x2, y2])"),
         };
     }

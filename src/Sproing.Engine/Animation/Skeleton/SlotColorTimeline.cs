@@ -3,7 +3,7 @@ namespace Sproing.Engine.Animation;
 /// <summary>Keys of a slot's tint (RGBA from 0 to 1 in the key values).</summary>
 public sealed class SlotColorTimeline
 {
-    internal SlotColorTimeline(int slotIndex, Keyframe[] keys)
+    internal SlotColorTimeline(int slotIndex, TimelineKey[] keys)
     {
         SlotIndex = slotIndex;
         Keys = keys;
@@ -13,5 +13,5 @@ public sealed class SlotColorTimeline
     public int SlotIndex { get; }
 
     /// <summary>Keys sorted by time (at least one).</summary>
-    public Keyframe[] Keys { get; }
+    public TimelineKey[] Keys { get; }
 }

@@ -3,10 +3,10 @@ using System.Numerics;
 namespace Sproing.Engine.Animation;
 
 /// <summary>A key of a timeline: its time, value (rotation in X; x/y in X/Y; colour in XYZW) and the curve to the next key.</summary>
-public readonly struct Keyframe
+public readonly struct TimelineKey
 {
     /// <summary>Creates a key.</summary>
-    public Keyframe(float time, Vector4 value, CurveKind curve = CurveKind.Linear, Vector4 bezier = default)
+    public TimelineKey(float time, Vector4 value, KeyCurve curve = KeyCurve.Linear, Vector4 bezier = default)
     {
         Time = time;
         Value = value;
@@ -21,13 +21,13 @@ public readonly struct Keyframe
     public Vector4 Value { get; }
 
     /// <summary>How the value moves towards the next key.</summary>
-    public CurveKind Curve { get; }
+    public KeyCurve Curve { get; }
 
     /// <summary>For a bezier curve: control points (x1, y1, x2, y2) in the unit square.</summary>
     public Vector4 Bezier { get; }
 
     /// <summary>The value of a sorted key list at a time; before the first key the first value, after the last the last.</summary>
-    public static Vector4 Sample(Keyframe[] keys, float time)
+    public static Vector4 Sample(TimelineKey[] keys, float time)
     {
         var last = keys.Length - 1;
         if (time <= keys[0].Time)
@@ -57,8 +57,8 @@ public readonly struct Keyframe
         var u = span > 0f ? (time - a.Time) / span : 1f;
         u = a.Curve switch
         {
-            CurveKind.Stepped => 0f,
-            CurveKind.Bezier => EvaluateBezier(a.Bezier, u),
+            KeyCurve.Stepped => 0f,
+            KeyCurve.Bezier => EvaluateBezier(a.Bezier, u),
             _ => u,
         };
         return Vector4.Lerp(a.Value, b.Value, u);

@@ -1,7 +1,7 @@
 namespace Sproing.Engine.Animation;
 
 /// <summary>How a key moves to the next one.</summary>
-public enum CurveKind : byte
+public enum KeyCurve : byte
 {
     /// <summary>Straight interpolation.</summary>
     Linear,
