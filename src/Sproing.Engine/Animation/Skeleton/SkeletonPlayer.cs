@@ -72,12 +72,14 @@ public sealed class SkeletonPlayer
     {
         ArgumentNullException.ThrowIfNull(clip);
         var t = TrackAt(track);
-        DropQueue(t);
         var entry = Rent(clip, track, loop, 0f);
         var old = t.Current;
         if (old is not null)
         {
+            var queued = old.Next;
+            old.Next = null;
             Replace(t, old);
+            RetireQueue(queued);
         }
         else
         {
@@ -136,11 +138,13 @@ public sealed class SkeletonPlayer
             return;
         }
         var t = tracks[track];
-        DropQueue(t);
         if (t.Current is { } current)
         {
+            var queued = current.Next;
+            current.Next = null;
             t.Current = null;
             Retire(current);
+            RetireQueue(queued);
         }
         t.MixFrom = null;
         Drain();
@@ -289,15 +293,8 @@ public sealed class SkeletonPlayer
         Retire(old);
     }
 
-    private void DropQueue(PlayerTrack t)
+    private void RetireQueue(TrackEntry? q)
     {
-        if (t.Current is null)
-        {
-            return;
-        }
-        var q = t.Current.Next;
-        t.Current.Next = null;
-        t.Current.HandoverAt = float.NaN;
         while (q is not null)
         {
             var after = q.Next;
