@@ -40,12 +40,12 @@ public sealed class SkeletonSystem : IFrameSystem
     public static SkeletonSystem Of(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var system = engine.GetSystem<SkeletonSystem>();
-        if (system is null)
+        if (engine.TryGetSystem<SkeletonSystem>(out var system))
         {
-            system = new SkeletonSystem(engine);
-            engine.AddSystem(system);
+            return system;
         }
+        system = new SkeletonSystem(engine);
+        engine.AddSystem(system);
         return system;
     }
 

@@ -6,7 +6,7 @@ namespace Sproing.Tests.Engine.Animation;
 internal static class TestSkeletons
 {
     // root at (1, 0); upper points up (length 2); lower starts at upper's tip and points right again (length 1).
-    private const string ChainJson = """
+    public const string ChainJson = """
     {
       "skeleton": { "defaultMix": 0 },
       "bones": [
