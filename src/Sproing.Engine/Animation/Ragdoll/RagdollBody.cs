@@ -9,6 +9,7 @@ namespace Sproing.Engine.Animation;
 public sealed class RagdollBody
 {
     private bool kinematic;
+    private float mass = 1f;
 
     internal RagdollBody(SkeletonRagdoll owner, Bone bone, RagdollBody? parent)
     {
@@ -55,7 +56,15 @@ public sealed class RagdollBody
     public float Speed => Velocity.Length();
 
     /// <summary>Weight of the segment, shared by its two points.</summary>
-    public float Mass { get; set; } = 1f;
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            mass = float.IsFinite(value) && value > 0f ? value : mass;
+            Owner.RefreshMasses();
+        }
+    }
 
     /// <summary>
     /// When true the body's points stop and move only when told (gravity, joints and ground leave them); bodies hanging

@@ -23,6 +23,8 @@ public sealed class SkeletonRagdoll : Component
     private Vector2[] position = Array.Empty<Vector2>();
     private Vector2[] previous = Array.Empty<Vector2>();
     private float[] inverseMass = Array.Empty<float>();
+    private float[] pushX = Array.Empty<float>();
+    private float[] pushY = Array.Empty<float>();
     private int pointCount;
     private SkeletonAnimation? skeleton;
     private RagdollBlendWait? blendWait;
@@ -52,14 +54,23 @@ public sealed class SkeletonRagdoll : Component
     /// <summary>Radius of every point against the ground and the walls, world units.</summary>
     public float Thickness { get; set; } = 0.05f;
 
-    /// <summary>Share (0 to 1) of sliding motion a point in contact loses per sub-step.</summary>
-    public float Friction { get; set; } = 0.5f;
+    /// <summary>Friction of the ground and the walls: a sliding point loses up to this times how hard it is pressed against them.</summary>
+    public float Friction { get; set; } = 0.6f;
+
+    /// <summary>Sliding speed on the ground under which a point stops where it is, world units per second.</summary>
+    public float StickSpeed { get; set; } = 0.2f;
 
     /// <summary>Share of velocity lost per second in the air.</summary>
     public float Damping { get; set; } = 0.1f;
 
-    /// <summary>Weight of the root body; the others weigh their <see cref="RagdollBody.Mass"/> (1 by default).</summary>
+    /// <summary>Share of a limb's swing relative to the bone it hangs from that is lost per second (joint friction).</summary>
+    public float JointDamping { get; set; } = 4f;
+
+    /// <summary>Weight of the root body when the bodies are made.</summary>
     public float RootMass { get; set; } = 1f;
+
+    /// <summary>Each body weighs its parent body's weight times this when the bodies are made, so limbs are lighter than the trunk.</summary>
+    public float MassFalloff { get; set; } = 0.6f;
 
     /// <summary>Swing allowed either side of the setup angle for joints the data gives no limits, degrees; 0 leaves them free.</summary>
     public float DefaultLimit { get; set; }
@@ -202,11 +213,15 @@ public sealed class SkeletonRagdoll : Component
 
     internal void RefreshMasses()
     {
+        if (pointCount == 0)
+        {
+            return;
+        }
         Array.Clear(inverseMass, 0, pointCount);
         for (var i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
-            var half = MathF.Max(1e-3f, i == 0 ? RootMass : b.Mass) * 0.5f;
+            var half = MathF.Max(1e-4f, b.Mass) * 0.5f;
             inverseMass[b.A] += half;
             inverseMass[b.B] += half;
         }
@@ -278,6 +293,7 @@ public sealed class SkeletonRagdoll : Component
     private void Build(Skeleton sk)
     {
         bodies.Clear();
+        pointCount = 0;
         var bones = sk.BoneArray;
         bodyOfBone = new RagdollBody?[bones.Length];
         Bone root = bones[0];
@@ -303,7 +319,10 @@ public sealed class SkeletonRagdoll : Component
                 continue;
             }
             var parentBody = isRoot ? null : NearestBody(bone);
-            var body = new RagdollBody(this, bone, parentBody);
+            var body = new RagdollBody(this, bone, parentBody)
+            {
+                Mass = parentBody is null ? RootMass : parentBody.Mass * Math.Clamp(MassFalloff, 0.01f, 1f),
+            };
             bodyOfBone[i] = body;
             bodies.Add(body);
             body.B = points++;
@@ -321,6 +340,8 @@ public sealed class SkeletonRagdoll : Component
         position = new Vector2[points];
         previous = new Vector2[points];
         inverseMass = new float[points];
+        pushX = new float[points];
+        pushY = new float[points];
     }
 
     private static bool IsBelow(Bone bone, Bone ancestor)
@@ -452,6 +473,19 @@ public sealed class SkeletonRagdoll : Component
             previous[i] = p;
             position[i] = p + v + g;
         }
+        // Joint friction: each tip loses part of its motion relative to its origin.
+        var joint = Math.Clamp(JointDamping * h, 0f, 1f);
+        for (var i = 1; i < bodies.Count && joint > 0f; i++)
+        {
+            var b = bodies[i];
+            if (inverseMass[b.B] > 0f)
+            {
+                var relative = position[b.B] - previous[b.B] - (position[b.A] - previous[b.A]);
+                previous[b.B] += relative * joint;
+            }
+        }
+        Array.Clear(pushX, 0, pointCount);
+        Array.Clear(pushY, 0, pointCount);
         var passes = Math.Max(1, Iterations);
         for (var k = 0; k < passes; k++)
         {
@@ -537,36 +571,55 @@ public sealed class SkeletonRagdoll : Component
         position[parent.B] -= lambda * (inverseMass[parent.B] * u);
     }
 
-    // Turns the body's tip about its origin back inside the joint's swing limits.
+    // Turns the body and its parent about their joint, in shares by their weights, back inside the swing limits.
     private void KeepAngle(RagdollBody body, RagdollBody parent)
     {
-        if (float.IsNaN(body.LimitMin) || inverseMass[body.B] <= 0f)
+        if (float.IsNaN(body.LimitMin))
         {
             return;
         }
+        var joint = position[body.A];
         var pa = position[parent.B] - position[parent.A];
-        var ca = position[body.B] - position[body.A];
-        var relative = Wrap(MathF.Atan2(ca.Y, ca.X) - MathF.Atan2(pa.Y, pa.X)) * (180f / MathF.PI) - body.RestAngle;
-        relative = WrapDegrees(relative);
+        var ca = position[body.B] - joint;
+        var relative = WrapDegrees(MathF.Atan2(ca.Y, ca.X) * (180f / MathF.PI) - MathF.Atan2(pa.Y, pa.X) * (180f / MathF.PI) - body.RestAngle);
         var clamped = Math.Clamp(relative, body.LimitMin, body.LimitMax);
         if (clamped == relative)
         {
             return;
         }
-        var (sin, cos) = MathF.SinCos((clamped - relative) * (MathF.PI / 180f));
-        position[body.B] = position[body.A] + new Vector2(ca.X * cos - ca.Y * sin, ca.X * sin + ca.Y * cos);
+        // The parent turns about the joint through its point farther from it.
+        var far = Vector2.DistanceSquared(position[parent.A], joint) >= Vector2.DistanceSquared(position[parent.B], joint) ? parent.A : parent.B;
+        var toFar = position[far] - joint;
+        var wc = inverseMass[body.B] / MathF.Max(ca.LengthSquared(), 1e-6f);
+        var wp = inverseMass[far] / MathF.Max(toFar.LengthSquared(), 1e-6f);
+        if (wc + wp <= 0f)
+        {
+            return;
+        }
+        var turn = (clamped - relative) * (MathF.PI / 180f) / (wc + wp);
+        position[body.B] = joint + Turn(ca, turn * wc);
+        position[far] = joint + Turn(toFar, -turn * wp);
     }
 
-    // Pushes points out of the ground and the walls; the last pass also stops their motion into the surface and lets
-    // friction take a share of their sliding.
+    private static Vector2 Turn(Vector2 v, float radians)
+    {
+        if (radians == 0f)
+        {
+            return v;
+        }
+        var (sin, cos) = MathF.SinCos(radians);
+        return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
+    }
+
+    // Pushes points out of the ground and the walls, remembering how far. The last pass then stops motion into the
+    // surfaces and applies friction: a slide loses up to Friction times the push the point took this step, and a slow
+    // slide on the ground stops (no creeping at rest).
     private void Collide(bool final)
     {
         var r = Thickness;
         var ground = GroundY + r;
         var left = LeftWallX + r;
-        var right = RightWallX - r;
-        var friction = Math.Clamp(Friction, 0f, 1f);
-        const float touch = 1e-5f;
+        var right = MathF.Max(left, RightWallX - r);
         for (var i = 0; i < pointCount; i++)
         {
             if (inverseMass[i] <= 0f)
@@ -574,31 +627,70 @@ public sealed class SkeletonRagdoll : Component
                 continue;
             }
             var p = position[i];
-            p.Y = MathF.Max(p.Y, ground);
-            p.X = Math.Clamp(p.X, left, MathF.Max(left, right));
+            if (p.Y < ground)
+            {
+                pushY[i] += ground - p.Y;
+                p.Y = ground;
+            }
+            if (p.X < left)
+            {
+                pushX[i] += left - p.X;
+                p.X = left;
+            }
+            else if (p.X > right)
+            {
+                pushX[i] += p.X - right;
+                p.X = right;
+            }
             position[i] = p;
-            if (!final)
+        }
+        if (!final)
+        {
+            return;
+        }
+        const float touch = 1e-5f;
+        var mu = MathF.Max(0f, Friction);
+        var stick = StickSpeed * lastStep;
+        for (var i = 0; i < pointCount; i++)
+        {
+            if (inverseMass[i] <= 0f)
             {
                 continue;
             }
+            var p = position[i];
             var q = previous[i];
             if (p.Y <= ground + touch)
             {
                 q.Y = MathF.Min(q.Y, p.Y);
-                q.X += (p.X - q.X) * friction;
+                p.X = Slide(p.X, q.X, mu * pushY[i], stick);
             }
             if (p.X <= left + touch)
             {
                 q.X = MathF.Min(q.X, p.X);
-                q.Y += (p.Y - q.Y) * friction;
+                p.Y = Slide(p.Y, q.Y, mu * pushX[i], 0f);
             }
             else if (p.X >= right - touch)
             {
                 q.X = MathF.Max(q.X, p.X);
-                q.Y += (p.Y - q.Y) * friction;
+                p.Y = Slide(p.Y, q.Y, mu * pushX[i], 0f);
             }
+            p.X = Math.Clamp(p.X, left, right);
+            p.Y = MathF.Max(p.Y, ground);
+            position[i] = p;
             previous[i] = q;
         }
+    }
+
+    // Where a point that moved from 'from' to 'to' along a surface ends up after losing 'loss' of its slide.
+    private static float Slide(float to, float from, float loss, float stick)
+    {
+        var slide = to - from;
+        var size = MathF.Abs(slide);
+        if (size <= MathF.Max(loss, stick))
+        {
+            return from;
+        }
+        return to - MathF.Sign(slide) * loss;
     }
 
     // Sets each body's bone from the points: direction for every body, origin for the root body, blended by the mix.
@@ -629,19 +721,6 @@ public sealed class SkeletonRagdoll : Component
             }
             bone.UpdateWorld();
         }
-    }
-
-    private static float Wrap(float radians)
-    {
-        while (radians > MathF.PI)
-        {
-            radians -= 2f * MathF.PI;
-        }
-        while (radians < -MathF.PI)
-        {
-            radians += 2f * MathF.PI;
-        }
-        return radians;
     }
 
     private static float WrapDegrees(float d)

@@ -37,7 +37,7 @@ internal static class TestSkeletons
     /// <summary>A figure of about twenty bones: hips at the origin, spine, neck, head, arms and legs in two segments, hands and feet, with a looping walk.</summary>
     public static SkeletonData Figure() => SkeletonDataReader.Read(FigureJson, "test/figure");
 
-    private const string FigureJson = """
+    public const string FigureJson = """
     {
       "bones": [
         { "name": "root" },
