@@ -331,9 +331,14 @@ public sealed class SkeletonRagdoll : Component
             {
                 var (min, max) = bone.Data.HasLimit ? (bone.Data.LimitMin, bone.Data.LimitMax)
                     : DefaultLimit > 0f ? (-DefaultLimit, DefaultLimit) : (float.NaN, float.NaN);
-                body.LimitMin = min;
-                body.LimitMax = max;
-                body.RestAngle = SetupAngleBetween(parentBody.Bone, bone);
+                body.LimitMin = min * (MathF.PI / 180f);
+                body.LimitMax = max * (MathF.PI / 180f);
+                var rest = SetupAngleBetween(parentBody.Bone, bone) * (MathF.PI / 180f);
+                var (sin, cos) = MathF.SinCos(rest);
+                body.RestTurn = new Vector2(cos, sin);
+                (sin, cos) = MathF.SinCos(rest + (body.LimitMin + body.LimitMax) * 0.5f);
+                body.MidTurn = new Vector2(cos, sin);
+                body.CosHalfRange = MathF.Cos((body.LimitMax - body.LimitMin) * 0.5f);
             }
         }
         pointCount = points;
@@ -581,7 +586,15 @@ public sealed class SkeletonRagdoll : Component
         var joint = position[body.A];
         var pa = position[parent.B] - position[parent.A];
         var ca = position[body.B] - joint;
-        var relative = WrapDegrees(MathF.Atan2(ca.Y, ca.X) * (180f / MathF.PI) - MathF.Atan2(pa.Y, pa.X) * (180f / MathF.PI) - body.RestAngle);
+        // Inside the swing when the child is within half the range of the range's middle: one dot product, no arc tangent.
+        var mid = Rotate(pa, body.MidTurn);
+        if (Vector2.Dot(mid, ca) >= body.CosHalfRange * MathF.Sqrt(pa.LengthSquared() * ca.LengthSquared()))
+        {
+            return;
+        }
+        // Outside: the child's angle from where its setup angle puts it on the parent.
+        var r = Rotate(pa, body.RestTurn);
+        var relative = MathF.Atan2(r.X * ca.Y - r.Y * ca.X, r.X * ca.X + r.Y * ca.Y);
         var clamped = Math.Clamp(relative, body.LimitMin, body.LimitMax);
         if (clamped == relative)
         {
@@ -596,10 +609,12 @@ public sealed class SkeletonRagdoll : Component
         {
             return;
         }
-        var turn = (clamped - relative) * (MathF.PI / 180f) / (wc + wp);
+        var turn = (clamped - relative) / (wc + wp);
         position[body.B] = joint + Turn(ca, turn * wc);
         position[far] = joint + Turn(toFar, -turn * wp);
     }
+
+    private static Vector2 Rotate(Vector2 v, Vector2 cosSin) => new(v.X * cosSin.X - v.Y * cosSin.Y, v.X * cosSin.Y + v.Y * cosSin.X);
 
     private static Vector2 Turn(Vector2 v, float radians)
     {
