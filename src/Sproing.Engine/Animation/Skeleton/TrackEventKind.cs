@@ -1,0 +1,11 @@
+namespace Sproing.Engine.Animation;
+
+/// <summary>What a track entry announces.</summary>
+internal enum TrackEventKind : byte
+{
+    Start,
+    Interrupt,
+    Complete,
+    End,
+    Key,
+}
