@@ -15,7 +15,7 @@ internal static class ShowcaseWorld
         TweenSequence(atlases);
         Fountain(atlases);
 
-        Block(atlases, "Flag pole", new Vector3(-4.95f, -0.1f, 0), new Vector2(0.12f, 3.6f), ShowcasePalette.Ink, 0);
+        Block(atlases, "Flag pole", new Vector3(-4.95f, 0.1f, 0), new Vector2(0.12f, 3.2f), ShowcasePalette.Ink, 0);
         var flag = new SceneObject("Flag");
         flag.Transform.Position = new Vector3(-2.68f, 0.6f, 0);
         flag.AddComponent<ShowcaseFlag>();
