@@ -1,13 +1,17 @@
 using System.Diagnostics;
 using System.Globalization;
 using DataManager;
+using Sproing.Engine.Diagnostics;
 using Sproing.Engine.Hosts;
+using Sproing.Engine.Storage;
 
 namespace Sproing.SaveSoak;
 
 /// <summary>
 /// Boots the economy on the headless host in a given data folder, prints what it loaded, then earns one coin per
 /// frame at twenty times real speed and prints the money every 30 frames, until it is killed.
+/// With --once it prints what the data folder allows, what it loaded and every warning, earns one coin, saves, quits and
+/// prints "done".
 /// </summary>
 internal static class Program
 {
@@ -15,9 +19,13 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == "--once")
+        {
+            return Once(args[1]);
+        }
         if (args.Length != 1)
         {
-            Console.Error.WriteLine("usage: Sproing.SaveSoak DATA_DIR");
+            Console.Error.WriteLine("usage: Sproing.SaveSoak [--once] DATA_DIR");
             return 2;
         }
         using var host = new HeadlessHost(new HeadlessHostOptions { DataPath = args[0] });
@@ -42,5 +50,42 @@ internal static class Program
                 Thread.Sleep(1);
             }
         }
+    }
+
+    // One short session, for tests that must run the game as another user (file modes do not bind root).
+    private static int Once(string dataPath)
+    {
+        Console.WriteLine("folder " + DataFolder.Check(dataPath).Access);
+        var warnings = new List<string>();
+        LogHandler onMessage = (message, _, kind) =>
+        {
+            if (kind == LogKind.Warning)
+            {
+                warnings.Add(message.ReplaceLineEndings(" "));
+            }
+        };
+        using (var host = new HeadlessHost(new HeadlessHostOptions { DataPath = dataPath }))
+        {
+            // The settings are read while the host starts, before anyone can listen; the store keeps those warnings.
+            warnings.AddRange(host.Engine.Settings.LoadWarnings);
+            Log.MessageLoggedThreaded += onMessage;
+            var quitTime = host.Engine.Settings.GetString("QuitTime");
+            MyTabJson.Instance.InitAllExcelInfo();
+            var roster = CharacterInfo.Instance;
+            var level = LevelUp.Instance;
+            level.InitScore();
+            var entries = string.Join(",", roster.characterList.Select(c => c.c_id.ToString(CultureInfo.InvariantCulture) + ":" + c.c_lv.ToString(CultureInfo.InvariantCulture)));
+            Console.WriteLine($"loaded score={level.totalScore} lv={level.Lv.ToString(CultureInfo.InvariantCulture)} money={level.currentScore} roster={entries} quittime={quitTime}");
+            level.SaveScore("1");
+            host.Step();
+            roster.FixedOnApplicationQuit();
+            host.Quit();
+        }
+        foreach (var warning in warnings)
+        {
+            Console.WriteLine("warning " + warning);
+        }
+        Console.WriteLine("done");
+        return 0;
     }
 }

@@ -9,6 +9,9 @@ namespace Sproing.Desktop.Cli;
 internal sealed class DesktopCommandLine
 {
     private const int HelpWidth = 100;
+
+    /// <summary>The line after a usage error.</summary>
+    public const string TryHelp = "Try '--help' for the options.";
     private static readonly string[] helpArgs = { "--help" };
 
     private readonly RootCommand root;
@@ -90,12 +93,9 @@ internal sealed class DesktopCommandLine
         }
         if (result.Errors.Count > 0)
         {
-            foreach (var e in result.Errors)
-            {
-                error.WriteLine(e.Message);
-            }
-            error.WriteLine();
-            WriteHelp(error);
+            // The first problem is the one to fix; the whole help would bury it.
+            error.WriteLine("Sproing: " + result.Errors[0].Message);
+            error.WriteLine(TryHelp);
             return CommandLineOutcome.Exit(ExitCodes.Usage);
         }
         if (HasVersion(result))

@@ -5,7 +5,7 @@ namespace Sproing.Desktop.Hosting;
 /// <summary>Picks the data folder of a run and falls back to a run without files when it cannot be written.</summary>
 internal static class DataFolderChoice
 {
-    /// <summary>The prepared folder, or null (with one line on error) when it cannot be written.</summary>
+    /// <summary>The prepared folder (also a read-only one, whose saves are still read), or null (with one line on error) when it cannot be used.</summary>
     public static string? Resolve(string? requested, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(error);
@@ -20,13 +20,19 @@ internal static class DataFolderChoice
             error.WriteLine(Problem(path, ex.Message));
             return null;
         }
-        var reason = DataFolder.Prepare(full);
-        if (reason is null)
+        var state = DataFolder.Check(full);
+        switch (state.Access)
         {
-            return full;
+            case DataFolderAccess.Writable:
+                return full;
+            case DataFolderAccess.ReadOnly:
+                // The player's progress is still there to play with; only this run's changes cannot be kept.
+                error.WriteLine($"Sproing: the data folder {full} cannot be written ({state.Problem!.TrimEnd('.')}); the saves in it are read, but nothing is saved this run.");
+                return full;
+            default:
+                error.WriteLine(Problem(full, state.Problem ?? "unknown reason"));
+                return null;
         }
-        error.WriteLine(Problem(full, reason));
-        return null;
     }
 
     private static string Problem(string path, string reason) =>

@@ -1,68 +1,164 @@
+using System.Numerics;
 using Raylib_cs;
 using Sproing.Desktop.Text;
 using Sproing.Desktop.Window;
+using Sproing.Engine.Diagnostics;
 using Sproing.Engine.Rendering;
+using Color = Sproing.Engine.Rendering.Color;
+using EngineRenderTexture = Sproing.Engine.Rendering.RenderTexture;
 
 namespace Sproing.Desktop.Rendering;
 
-/// <summary>Draws the engine's draw list into the fixed 1080 x 1920 portrait canvas texture.</summary>
+/// <summary>
+/// Executes a recorded frame through raylib into the fixed 1080 x 1920 portrait canvas: batched triangles, material
+/// shaders, clips, render textures and blits, glyph runs, then the immediate-mode overlay.
+/// </summary>
+/// <remarks>
+/// Every target, the canvas included, is drawn top-down: row 0 of its texture is the top of the picture. Textures
+/// loaded from files are stored the same way, so a render texture samples with the same UVs as a picture, scissor
+/// boxes need no flipping, and read-backs come out the right way up.
+/// </remarks>
 internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 {
-    private readonly TextRenderer text;
+    private readonly TextRenderer? overlayText;
+    private readonly IGlyphRunRenderer glyphRuns;
+    private readonly TextureCache textures;
+    private readonly ShaderLibrary shaders;
+    private readonly TriangleWriter triangles = new();
+    private readonly ClipStack clips = new();
+    private EngineRenderTexture?[] targets = new EngineRenderTexture?[8];
+    private int targetDepth;
+    private int currentTargetWidth;
+    private int currentTargetHeight;
+    private RenderFrame? frame;
+
+    // The state of the draw group raylib's batch is filling; a draw that matches it joins without a flush.
+    private ShaderProgram? groupProgram;
+    private uint groupTexture;
+    private int groupPropertyStart;
+    private int groupPropertyCount;
+    private bool groupValid;
+
+    private bool warnedUnbalanced;
+    private bool warnedFeedback;
     private bool disposed;
 
-    /// <summary>Creates the canvas texture (needs a window).</summary>
-    public RaylibRenderBackend(TextRenderer text)
+    /// <summary>Creates the canvas and loads the default shader (needs a window).</summary>
+    /// <param name="overlayText">Draws the overlay's text; null leaves overlay text out.</param>
+    /// <param name="glyphRuns">Draws the frame's text commands.</param>
+    /// <param name="shaderRoot">The folder of the GLSL files (assets/Shaders).</param>
+    public RaylibRenderBackend(TextRenderer? overlayText, IGlyphRunRenderer glyphRuns, string shaderRoot)
     {
-        this.text = text ?? throw new ArgumentNullException(nameof(text));
+        this.overlayText = overlayText;
+        this.glyphRuns = glyphRuns ?? throw new ArgumentNullException(nameof(glyphRuns));
+        textures = new TextureCache();
+        shaders = new ShaderLibrary(shaderRoot);
         Canvas = Raylib.LoadRenderTexture((int)Letterbox.DesignWidth, (int)Letterbox.DesignHeight);
         Raylib.SetTextureFilter(Canvas.Texture, Raylib_cs.TextureFilter.Bilinear);
     }
 
-    /// <summary>The canvas the frames are drawn into.</summary>
+    /// <summary>The canvas the frames are drawn into (top-down).</summary>
     public RenderTexture2D Canvas { get; }
 
     /// <summary>Frames drawn so far.</summary>
     public int Frames { get; private set; }
 
+    /// <summary>Triangles submitted in the last frame.</summary>
+    public int TrianglesLastFrame { get; private set; }
+
+    /// <summary>The textures and render textures on the GPU.</summary>
+    public TextureCache Textures => textures;
+
     /// <inheritdoc />
     public void Render(RenderFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        Raylib.BeginTextureMode(Canvas);
+        this.frame = frame;
+        textures.UnloadReleased();
+        triangles.Triangles = 0;
+        targetDepth = 0;
+        clips.Clear();
+        groupValid = false;
+        // Mirrored projections flip winding, and engine meshes may come in either order.
+        Rlgl.DisableBackfaceCulling();
+        BindTarget(null);
         Raylib.ClearBackground(frame.ClearColor.ToRaylib());
-        var commands = frame.Overlay.Commands;
-        for (var i = 0; i < commands.Count; i++)
+        var commands = frame.Commands;
+        for (var i = 0; i < commands.Length; i++)
         {
-            var c = commands[i];
+            ref readonly var c = ref commands[i];
             switch (c.Kind)
             {
-                case DrawCommandKind.Rect:
-                    Raylib.DrawRectangleV(c.Position, c.Size, c.Color.ToRaylib());
+                case RenderCommandKind.Draw:
+                    Draw(c);
                     break;
-                case DrawCommandKind.Line:
-                    Raylib.DrawLineEx(c.Position, c.Position + c.Size, MathF.Max(1f, c.Thickness), c.Color.ToRaylib());
+                case RenderCommandKind.Text:
+                    Text(c);
                     break;
-                case DrawCommandKind.Text:
-                    if (c.Text is not null)
-                    {
-                        text.Draw(c.Text, c.Position, c.FontSize, c.Color.ToRaylib(), c.Size.X);
-                    }
+                case RenderCommandKind.Clear:
+                    Flush();
+                    Raylib.ClearBackground(c.Color.ToRaylib());
+                    break;
+                case RenderCommandKind.PushTarget:
+                    PushTarget(c.Target!);
+                    break;
+                case RenderCommandKind.PopTarget:
+                    PopTarget();
+                    break;
+                case RenderCommandKind.PushClip:
+                    Flush();
+                    clips.Push(c.Clip, targetDepth);
+                    ApplyClip();
+                    break;
+                case RenderCommandKind.PopClip:
+                    Flush();
+                    clips.Pop();
+                    ApplyClip();
+                    break;
+                case RenderCommandKind.Blit:
+                    Blit(c);
                     break;
             }
         }
+        if (targetDepth > 0 || clips.Count > 0)
+        {
+            if (!warnedUnbalanced)
+            {
+                warnedUnbalanced = true;
+                Log.Warning($"A frame ended with {targetDepth} render targets and {clips.Count} clips still pushed; the backend popped them.");
+            }
+            targetDepth = 0;
+            clips.Clear();
+            BindTarget(null);
+        }
+        Flush();
+        UseDefaultState();
+        DrawOverlay(frame.Overlay);
+        triangles.Close();
         Raylib.EndTextureMode();
+        Rlgl.DisableScissorTest();
+        Rlgl.EnableBackfaceCulling();
+        TrianglesLastFrame = triangles.Triangles;
+        this.frame = null;
         Frames++;
     }
 
-    /// <summary>The canvas as PNG bytes, the right way up.</summary>
+    /// <summary>The canvas pixels, RGBA rows from the top.</summary>
+    public PixelImage ReadCanvas() => PixelImage.Read(Canvas.Texture);
+
+    /// <summary>The pixels of a render texture drawn by an earlier frame, RGBA rows from the top.</summary>
+    public PixelImage ReadTarget(EngineRenderTexture target)
+    {
+        var rt = textures.Target(target) ?? throw new InvalidOperationException($"Render texture {target.Name} has been released.");
+        return PixelImage.Read(rt.Texture);
+    }
+
+    /// <summary>The canvas as PNG bytes.</summary>
     public unsafe byte[] EncodePng()
     {
         var image = Raylib.LoadImageFromTexture(Canvas.Texture);
         try
         {
-            // Render textures are stored bottom-up.
-            Raylib.ImageFlipVertical(&image);
             var size = 0;
             var ext = ".png"u8;
             byte* data;
@@ -97,6 +193,248 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             return;
         }
         disposed = true;
+        shaders.Dispose();
+        textures.Dispose();
         Raylib.UnloadRenderTexture(Canvas);
+    }
+
+    private void Draw(in RenderCommand c)
+    {
+        var texture = textures.Resolve(c.Texture);
+        var program = shaders.Get(c.Shader);
+        var properties = frame!.PropertiesOf(c);
+        if (!JoinsGroup(program, texture, c))
+        {
+            StartGroup(program, texture, c, properties, pass: 0);
+        }
+        if (triangles.Write(frame.VerticesOf(c), frame.IndicesOf(c), c.Transform, texture.Id) && program.BindsTextures)
+        {
+            program.RebindTextures(properties, textures);
+        }
+    }
+
+    private bool JoinsGroup(ShaderProgram program, Texture2D texture, in RenderCommand c)
+    {
+        if (!groupValid || !ReferenceEquals(program, groupProgram))
+        {
+            return false;
+        }
+        if (texture.Id != groupTexture && program.ReadsTexelSize)
+        {
+            return false;
+        }
+        return SameProperties(frame!.Properties.Slice(groupPropertyStart, groupPropertyCount), frame.PropertiesOf(c));
+    }
+
+    private void StartGroup(ShaderProgram program, Texture2D texture, in RenderCommand c, ReadOnlySpan<MaterialPropertyValue> properties, int pass)
+    {
+        // Uniforms apply to everything still in the batch, so what was drawn with the old values goes out first.
+        Flush();
+        if (!ReferenceEquals(program, groupProgram))
+        {
+            Raylib.BeginShaderMode(program.Shader);
+        }
+        program.Apply(properties, texture, pass, textures);
+        groupProgram = program;
+        groupTexture = texture.Id;
+        groupPropertyStart = c.PropertyStart;
+        groupPropertyCount = c.PropertyCount;
+        groupValid = true;
+    }
+
+    private static bool SameProperties(ReadOnlySpan<MaterialPropertyValue> a, ReadOnlySpan<MaterialPropertyValue> b)
+    {
+        if (a.Length != b.Length)
+        {
+            return false;
+        }
+        for (var i = 0; i < a.Length; i++)
+        {
+            ref readonly var x = ref a[i];
+            ref readonly var y = ref b[i];
+            if (x.NameId != y.NameId || x.Kind != y.Kind || x.Value != y.Value || !ReferenceEquals(x.Texture, y.Texture))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private void Text(in RenderCommand c)
+    {
+        var glyphs = frame!.GlyphsOf(c);
+        if (glyphs.Length == 0)
+        {
+            return;
+        }
+        var program = shaders.Get(c.Shader);
+        StartGroup(program, textures.White, c, frame.PropertiesOf(c), pass: 0);
+        glyphRuns.DrawGlyphs(glyphs, c.Transform, c.Color, c.OutlineWidth);
+        Flush();
+        // The glyph renderer may have switched shader or blend; the next draw sets them again.
+        groupValid = false;
+        groupProgram = null;
+        Rlgl.EnableColorBlend();
+        ApplyClip();
+    }
+
+    private void PushTarget(EngineRenderTexture target)
+    {
+        if (targetDepth == targets.Length)
+        {
+            Array.Resize(ref targets, targets.Length * 2);
+        }
+        targets[targetDepth++] = target;
+        BindTarget(target);
+        ApplyClip();
+    }
+
+    private void PopTarget()
+    {
+        if (targetDepth == 0)
+        {
+            return;
+        }
+        targets[--targetDepth] = null;
+        clips.DropAbove(targetDepth);
+        BindTarget(CurrentTarget);
+        ApplyClip();
+    }
+
+    private EngineRenderTexture? CurrentTarget => targetDepth == 0 ? null : targets[targetDepth - 1];
+
+    private void Blit(in RenderCommand c)
+    {
+        var source = c.Texture!;
+        var destination = c.Target;
+        if (ReferenceEquals(source, destination))
+        {
+            if (!warnedFeedback)
+            {
+                warnedFeedback = true;
+                Log.Warning($"A blit from {source.Name} into itself was skipped: a texture cannot be read while it is drawn into.");
+            }
+            return;
+        }
+        var current = CurrentTarget;
+        var switchTarget = !ReferenceEquals(destination, current);
+        if (switchTarget)
+        {
+            BindTarget(destination);
+        }
+        else
+        {
+            Flush();
+        }
+        var (width, height) = destination is null ? (Canvas.Texture.Width, Canvas.Texture.Height) : (destination.Width, destination.Height);
+        var texture = textures.Resolve(source);
+        var program = shaders.Get(string.IsNullOrEmpty(c.Shader) ? ShaderSources.CopyShader : c.Shader);
+        var properties = frame!.PropertiesOf(c);
+        // A blit replaces the destination, whatever clip the frame is in.
+        Rlgl.DisableScissorTest();
+        Rlgl.DisableColorBlend();
+        StartGroup(program, texture, c, properties, c.Pass);
+        Span<Vertex> quad =
+        [
+            new(new Vector2(0, 0), new Vector2(0, 0), Color.White),
+            new(new Vector2(width, 0), new Vector2(1, 0), Color.White),
+            new(new Vector2(width, height), new Vector2(1, 1), Color.White),
+            new(new Vector2(0, height), new Vector2(0, 1), Color.White),
+        ];
+        ReadOnlySpan<int> indices = [0, 1, 2, 0, 2, 3];
+        triangles.Write(quad, indices, Matrix3x2.Identity, texture.Id);
+        Flush();
+        Rlgl.EnableColorBlend();
+        groupValid = false;
+        if (switchTarget)
+        {
+            BindTarget(current);
+        }
+        ApplyClip();
+    }
+
+    // Makes a render texture (null: the canvas) the target, drawn top-down.
+    private void BindTarget(EngineRenderTexture? target)
+    {
+        RenderTexture2D rt;
+        if (target is null)
+        {
+            rt = Canvas;
+        }
+        else if (textures.Target(target) is { } created)
+        {
+            rt = created;
+        }
+        else
+        {
+            // A released texture cannot be drawn into; its drawing goes nowhere visible.
+            rt = Canvas;
+        }
+        // Ends the previous target's batch and binds the new framebuffer with raylib's projection, replaced here by
+        // one whose y grows with the texture's rows.
+        triangles.Close();
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(rt);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, rt.Texture.Width, 0, rt.Texture.Height, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        currentTargetWidth = rt.Texture.Width;
+        currentTargetHeight = rt.Texture.Height;
+        groupValid = false;
+    }
+
+    private void ApplyClip()
+    {
+        if (clips.TryCurrent(targetDepth, out var clip))
+        {
+            var box = ScissorBox.FromClip(clip, currentTargetWidth, currentTargetHeight);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(box.X, box.Y, box.Width, box.Height);
+        }
+        else
+        {
+            Rlgl.DisableScissorTest();
+        }
+    }
+
+    private void UseDefaultState()
+    {
+        Raylib.EndShaderMode();
+        groupProgram = null;
+        groupValid = false;
+        Rlgl.DisableScissorTest();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void Flush()
+    {
+        triangles.Close();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void DrawOverlay(DrawList overlay)
+    {
+        var commands = overlay.Commands;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            switch (c.Kind)
+            {
+                case DrawCommandKind.Rect:
+                    Raylib.DrawRectangleV(c.Position, c.Size, c.Color.ToRaylib());
+                    break;
+                case DrawCommandKind.Line:
+                    Raylib.DrawLineEx(c.Position, c.Position + c.Size, MathF.Max(1f, c.Thickness), c.Color.ToRaylib());
+                    break;
+                case DrawCommandKind.Text:
+                    if (c.Text is not null)
+                    {
+                        overlayText?.Draw(c.Text, c.Position, c.FontSize, c.Color.ToRaylib(), c.Size.X);
+                    }
+                    break;
+            }
+        }
     }
 }

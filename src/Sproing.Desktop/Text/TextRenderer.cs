@@ -9,7 +9,7 @@ namespace Sproing.Desktop.Text;
 /// Draws glyphs where the engine's layout placed them, from one atlas per face of the engine's font set; it measures
 /// nothing itself, so the window draws exactly what the engine measured. Allocates nothing per call.
 /// </summary>
-internal sealed class TextRenderer : IDisposable
+internal sealed class TextRenderer : IGlyphRunRenderer, IDisposable
 {
     // Each face is rasterised at these sizes; a glyph is drawn from the smallest atlas at least as large as it is, and
     // mipmaps smooth the scaling down, so text from 28 px to 160 px titles stays crisp.
@@ -83,6 +83,7 @@ internal sealed class TextRenderer : IDisposable
     /// Draws laid-out glyphs: each at transform(Position), its size scaled by the transform's scale (rotation is not
     /// applied), with an outline of offset copies in eight directions at outlineWidth (in glyph space) under all of them.
     /// </summary>
+    /// <remarks>The backend's glyph runs come here too, with their shader and clip already set.</remarks>
     public void DrawGlyphs(ReadOnlySpan<GlyphPlacement> glyphs, in Matrix3x2 transform, Sproing.Engine.Rendering.Color outlineColor, float outlineWidth)
     {
         var scale = MathF.Sqrt(transform.M11 * transform.M11 + transform.M12 * transform.M12);

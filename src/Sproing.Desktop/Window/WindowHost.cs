@@ -70,7 +70,7 @@ internal sealed class WindowHost
             // lays text out with the very layout whose placements the window draws.
             var resources = new ResourceStore(ResourceStore.DefaultRoot());
             text = TextRenderer.Load(TextLayouter.Load(resources, WarnFonts), WarnFonts);
-            backend = new RaylibRenderBackend(text);
+            backend = new RaylibRenderBackend(text, text, Path.Combine(resources.Root, "Shaders"));
             IRenderBackend engineBackend = backend;
             if (options.BenchFrames is int benchFrames)
             {
@@ -271,8 +271,8 @@ internal sealed class WindowHost
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         var canvas = backend.Canvas.Texture;
-        // Render textures are stored bottom-up: a negative source height flips the canvas.
-        var source = new Rectangle(0, 0, canvas.Width, -canvas.Height);
+        // The backend draws the canvas top-down, like a picture file, so it goes on screen as it is.
+        var source = new Rectangle(0, 0, canvas.Width, canvas.Height);
         var target = new Rectangle(box.Offset.X, box.Offset.Y, box.ScaledSize.X, box.ScaledSize.Y);
         Raylib.DrawTexturePro(canvas, source, target, Vector2.Zero, 0f, Color.White);
         Raylib.EndDrawing();
@@ -302,8 +302,7 @@ internal sealed class WindowHost
         try
         {
             var full = Path.GetFullPath(file);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            File.WriteAllBytes(full, backend.EncodePng());
+            ScreenshotFiles.WriteWhole(full, backend.EncodePng());
             output.WriteLine("Screenshot: " + full);
             return true;
         }

@@ -1,9 +1,11 @@
 using Sproing.Engine.Scene;
 
+using Sproing.Engine.Tweens;
+
 namespace Sproing.Engine.Interface;
 
 /// <summary>Opacity and input switches for a whole interface subtree; nested groups multiply their opacity.</summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, IAlphaTarget
 {
     private float alpha = 1f;
 

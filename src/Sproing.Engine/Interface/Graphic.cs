@@ -2,13 +2,15 @@ using System.Numerics;
 using Sproing.Engine.Rendering;
 using Sproing.Engine.Scene;
 
+using Sproing.Engine.Tweens;
+
 namespace Sproing.Engine.Interface;
 
 /// <summary>
 /// Something an interface canvas draws, in hierarchy order: colour, opacity, material and whether pointers hit it.
 /// Geometry is kept in local space and rebuilt only when it changes; moving the object only changes the matrix.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IAlphaTarget
 {
     private readonly InterfaceMesh mesh = new();
     private Color color = Color.White;

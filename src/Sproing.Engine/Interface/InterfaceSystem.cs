@@ -61,6 +61,11 @@ public sealed class InterfaceSystem : IFrameSystem
         }
         found = new InterfaceSystem(engine);
         engine.AddSystem(found);
+        // Canvases draw after every camera, in the render system's one overlay order.
+        if (engine.TryGetSystem<RenderSystem>(out var render))
+        {
+            found.UseOverlayList(render.AddOverlay, render.RemoveOverlay);
+        }
         PointerDispatcher.Of(engine);
         return found;
     }

@@ -46,6 +46,7 @@ public sealed class GameEngine
         Files = new AsyncFileWriter();
         Tweens = new TweenSystem(this);
         AddSystem(Tweens);
+        AddSystem(new RenderSystem());
         current = this;
     }
 

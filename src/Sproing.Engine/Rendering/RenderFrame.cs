@@ -14,6 +14,7 @@ public sealed class RenderFrame
     private GlyphPlacement[] glyphs = new GlyphPlacement[1024];
     private MaterialPropertyValue[] properties = new MaterialPropertyValue[256];
     private int commandCount;
+    private int retainedCommands;
     private int vertexCount;
     private int indexCount;
     private int glyphCount;
@@ -178,8 +179,11 @@ public sealed class RenderFrame
     /// <summary>Forgets the recorded frame; buffers are kept for the next one.</summary>
     public void Reset()
     {
-        Array.Clear(commands, 0, commandCount);
-        Array.Clear(glyphs, 0, glyphCount);
+        // Recording overwrites each command whole, so only those this frame did not reuse are cleared, to let go of
+        // their textures and materials; a shrinking frame holds references for one frame at most.
+        retainedCommands = Math.Max(retainedCommands, commandCount);
+        Array.Clear(commands, commandCount, retainedCommands - commandCount);
+        retainedCommands = commandCount;
         Array.Clear(properties, 0, propertyCount);
         commandCount = 0;
         vertexCount = 0;
@@ -188,6 +192,7 @@ public sealed class RenderFrame
         propertyCount = 0;
         targetDepth = 0;
         clipDepth = 0;
+        ShaderOverride = null;
         Overlay.Clear();
     }
 
@@ -198,6 +203,11 @@ public sealed class RenderFrame
         var end = start + count;
         for (var i = start + 1; i < end; i++)
         {
+            // Most ranges arrive sorted: test in place before copying the command out.
+            if (commands[i - 1].SortKey <= commands[i].SortKey)
+            {
+                continue;
+            }
             var item = commands[i];
             var j = i - 1;
             while (j >= start && commands[j].SortKey > item.SortKey)
@@ -208,6 +218,12 @@ public sealed class RenderFrame
             commands[j + 1] = item;
         }
     }
+
+    /// <summary>
+    /// While set, Draw and Text commands record this shader instead of their material's (with the material's
+    /// properties): a camera rendered with a replacement shader sets it.
+    /// </summary>
+    public string? ShaderOverride { get; set; }
 
     /// <summary>Number of commands recorded so far (the start of the next range to sort).</summary>
     public int CommandCount => commandCount;
@@ -228,11 +244,15 @@ public sealed class RenderFrame
     private void Capture(ref RenderCommand c, Material? material)
     {
         c.PropertyStart = propertyCount;
+        if (c.Kind != RenderCommandKind.Blit && ShaderOverride is not null)
+        {
+            c.Shader = ShaderOverride;
+        }
         if (material is null)
         {
             return;
         }
-        c.Shader = material.Shader;
+        c.Shader ??= material.Shader;
         var source = material.Properties;
         if (propertyCount + source.Count > properties.Length)
         {

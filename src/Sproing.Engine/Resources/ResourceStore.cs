@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Sproing.Engine.Rendering;
 using Sproing.Engine.Templates;
 
 namespace Sproing.Engine.Resources;
@@ -8,7 +9,10 @@ public sealed class ResourceStore
 {
     private static readonly string[] textExtensions = { ".json", ".txt", ".bytes", "" };
     private static readonly string[] jsonExtensions = { ".json", "" };
+    private static readonly string[] pngExtensions = { ".png" };
     private readonly Dictionary<string, JsonNode> templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SpriteAtlas> atlases = new(StringComparer.Ordinal);
 
     /// <summary>Opens the store rooted at a folder.</summary>
     public ResourceStore(string root)
@@ -56,6 +60,48 @@ public sealed class ResourceStore
             }
         }
         return node;
+    }
+
+    /// <summary>A texture ("Textures/Bg" is Textures/Bg.png), sized from the PNG header and cached per path; null when missing.</summary>
+    public Texture? LoadTexture(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (textures.TryGetValue(path, out var cached))
+        {
+            return cached;
+        }
+        var file = ResolveFile(path, pngExtensions);
+        if (file is null)
+        {
+            return null;
+        }
+        var (width, height) = PngHeader.ReadSize(file);
+        var texture = new Texture(path, width, height, file);
+        textures[path] = texture;
+        return texture;
+    }
+
+    /// <summary>A sprite atlas ("Atlases/UI" is Atlases/UI.json with its PNG beside it), cached per path; null when missing.</summary>
+    public SpriteAtlas? LoadAtlas(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (atlases.TryGetValue(path, out var cached))
+        {
+            return cached;
+        }
+        var file = ResolveFile(path, jsonExtensions);
+        if (file is null)
+        {
+            return null;
+        }
+        var folder = Path.GetDirectoryName(path.Replace('\\', '/'))?.Replace('\\', '/') ?? string.Empty;
+        var atlas = SpriteAtlas.Parse(File.ReadAllText(file), file, image =>
+        {
+            var imagePath = (folder.Length > 0 ? folder + "/" : string.Empty) + Path.ChangeExtension(image, null);
+            return LoadTexture(imagePath) ?? throw new InvalidDataException($"Atlas {file} names the image {image}, which is not in the assets; the atlas is not loaded.");
+        });
+        atlases[path] = atlas;
+        return atlas;
     }
 
     /// <summary>The full file of an asset with one of the given extensions, or null.</summary>

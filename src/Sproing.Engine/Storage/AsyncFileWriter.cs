@@ -8,6 +8,7 @@ public sealed class AsyncFileWriter : IDisposable
     private readonly object gate = new();
     private readonly Dictionary<string, byte[]> pending = new();
     private readonly Queue<string> order = new();
+    private readonly HashSet<string> failing = new(StringComparer.Ordinal);
     private Thread? worker;
     private bool busy;
     private bool stopping;
@@ -119,7 +120,23 @@ public sealed class AsyncFileWriter : IDisposable
         {
             // Nothing may escape the worker thread: an unhandled exception there ends the process.
             error = ex;
-            Log.Warning($"Could not save {path}: {ex.Message}. The game keeps the data in memory and tries again at the next save.");
+        }
+        var firstFailure = false;
+        lock (failing)
+        {
+            // A full disk fails every save of the run; one warning per file until a save lands again.
+            if (error is null)
+            {
+                failing.Remove(path);
+            }
+            else
+            {
+                firstFailure = failing.Add(path);
+            }
+        }
+        if (firstFailure)
+        {
+            Log.Warning($"Could not save {path}: {error!.Message}. The game keeps the data in memory and tries again at each save; this is said once until a save of it lands.");
         }
         try
         {

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Text;
 
 namespace Sproing.Engine.Storage;
@@ -12,16 +13,28 @@ public static class AtomicFile
     /// <summary>Suffix given to a file that was set aside because it could not be read.</summary>
     public const string CorruptSuffix = ".corrupt";
 
+    /// <summary>Set-aside copies kept per file; older ones are deleted.</summary>
+    public const int KeptCorruptCopies = 5;
+
+    private const string StampFormat = "yyyyMMdd-HHmmss-fff";
+
     private static readonly UTF8Encoding utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    // Reading refuses bytes that are no UTF-8: a flipped bit in a text must read as damage, not as a changed letter.
+    private static readonly UTF8Encoding strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
     private static readonly ConcurrentDictionary<string, object> locks = new(StringComparer.Ordinal);
 
     /// <summary>The backup path of a file.</summary>
     public static string BackupPath(string path) => path + BackupSuffix;
 
+    /// <summary>What kind of file the path names, found without opening it (a pipe would block the reader).</summary>
+    public static FileKind Probe(string path) => NativeFiles.Probe(path);
+
     /// <summary>Writes text as UTF-8 (no byte-order mark) atomically.</summary>
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, utf8.GetBytes(text ?? string.Empty));
 
     /// <summary>Writes bytes atomically: the target holds either the old or the new content, never a torn mix.</summary>
+    /// <exception cref="IOException">The target is no regular file (a folder, pipe or device is never replaced), or the disk failed.</exception>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
@@ -31,22 +44,32 @@ public static class AtomicFile
         lock (locks.GetOrAdd(full, static _ => new object()))
         {
             Directory.CreateDirectory(folder);
+            var target = Probe(full);
+            if (target is not (FileKind.Missing or FileKind.Regular))
+            {
+                throw new IOException($"{full} is not a regular file ({Describe(target)}); it is left as it is.");
+            }
             var temp = full + ".tmp";
+            var tempKind = Probe(temp);
+            if (tempKind is not (FileKind.Missing or FileKind.Regular))
+            {
+                // Opening a pipe to write waits for a reader that never comes.
+                throw new IOException($"{temp} is not a regular file ({Describe(tempKind)}); it is left as it is and {full} cannot be saved beside it.");
+            }
+            var backupTemp = BackupPath(full) + ".tmp";
             try
             {
-                using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
-                {
-                    stream.Write(bytes);
-                    stream.Flush(flushToDisk: true);
-                }
-                if (File.Exists(full))
+                WriteFlushed(temp, bytes);
+                if (target == FileKind.Regular && Probe(BackupPath(full)) is FileKind.Missing or FileKind.Regular
+                    && Probe(backupTemp) is FileKind.Missing or FileKind.Regular)
                 {
                     // Copy, not move, so the target itself never disappears, even for an instant.
-                    var backupTemp = BackupPath(full) + ".tmp";
-                    File.Copy(full, backupTemp, overwrite: true);
+                    CopyFlushed(full, backupTemp);
                     File.Move(backupTemp, BackupPath(full), overwrite: true);
+                    NativeFiles.FlushFolder(folder);
                 }
                 File.Move(temp, full, overwrite: true);
+                NativeFiles.FlushFolder(folder);
             }
             finally
             {
@@ -55,62 +78,238 @@ public static class AtomicFile
         }
     }
 
-    /// <summary>Reads the file's text, or null when it does not exist.</summary>
-    public static string? ReadAllText(string path) => File.Exists(path) ? File.ReadAllText(path, utf8) : null;
+    /// <summary>Reads the file's text, or null when it does not exist; fails on anything but a regular UTF-8 file.</summary>
+    public static string? ReadAllText(string path)
+    {
+        var kind = Probe(path);
+        return kind switch
+        {
+            FileKind.Missing => null,
+            FileKind.Regular => File.ReadAllText(path, strictUtf8),
+            _ => throw new IOException($"{path} is not a regular file ({Describe(kind)})"),
+        };
+    }
 
     /// <summary>Reads the backup's text, or null when there is none.</summary>
     public static string? ReadBackupText(string path) => ReadAllText(BackupPath(path));
 
-    /// <summary>Reads the file with a validating parser, falling back to the backup; reports which copy was used.</summary>
+    /// <summary>Reads the file with a validating parser, falling back to the backup; reports which copy was used. Changes no file.</summary>
     public static AtomicReadResult<T> Read<T>(string path, Func<string, T> parse)
+        where T : class => ReadCore(path, parse, out _);
+
+    private static AtomicReadResult<T> ReadCore<T>(string path, Func<string, T> parse, out bool backupDamaged)
         where T : class
     {
         ArgumentNullException.ThrowIfNull(parse);
+        backupDamaged = false;
+        var main = Open(path);
+        if (main.Unusable is not null)
+        {
+            // The file itself is never touched; a usable backup still gives the player the last known progress.
+            var fallback = Open(BackupPath(path));
+            var kept = fallback.Text is null ? null : TryParse(fallback.Text, parse, out _);
+            return new AtomicReadResult<T>(kept, AtomicReadSource.Unusable, main.Unusable);
+        }
         string? mainError = null;
-        var mainText = SafeRead(path, ref mainError);
-        if (mainText is not null)
+        if (main.Text is not null)
         {
-            try
+            var value = TryParse(main.Text, parse, out mainError);
+            if (value is not null)
             {
-                return new AtomicReadResult<T>(parse(mainText), AtomicReadSource.Main, null);
-            }
-            catch (Exception ex) when (ex is not OutOfMemoryException)
-            {
-                mainError = ex.Message;
+                return new AtomicReadResult<T>(value, AtomicReadSource.Main, null);
             }
         }
-        string? backupError = null;
-        var backupText = SafeRead(BackupPath(path), ref backupError);
-        if (backupText is not null)
+        mainError ??= main.Damage;
+        var backup = Open(BackupPath(path));
+        string? backupError = backup.Damage ?? backup.Unusable;
+        if (backup.Text is not null)
         {
-            try
+            var value = TryParse(backup.Text, parse, out backupError);
+            if (value is not null)
             {
-                return new AtomicReadResult<T>(parse(backupText), AtomicReadSource.Backup, mainError ?? "the file was missing");
-            }
-            catch (Exception ex) when (ex is not OutOfMemoryException)
-            {
-                backupError = ex.Message;
+                return new AtomicReadResult<T>(value, AtomicReadSource.Backup, mainError ?? "the file was missing");
             }
         }
-        if (mainText is null && backupText is null && mainError is null && backupError is null)
+        backupDamaged = backup.Unusable is null && !backup.Missing;
+        if (mainError is null && !backupDamaged)
         {
+            // Nothing damaged: no file, and at most a backup the game may not use.
             return new AtomicReadResult<T>(null, AtomicReadSource.None, null);
         }
         return new AtomicReadResult<T>(null, AtomicReadSource.Unreadable, mainError ?? backupError);
     }
 
-    /// <summary>Renames a file (and its backup) aside with the corrupt suffix so a new one can start clean.</summary>
-    public static void SetAside(string path)
+    /// <summary>
+    /// Reads like <see cref="Read{T}"/> and sets damaged copies aside at once: a damaged file whose backup was used,
+    /// or both copies when neither parses, so no later save can copy a damaged file over a good backup.
+    /// </summary>
+    public static AtomicReadResult<T> Load<T>(string path, Func<string, T> parse)
+        where T : class
     {
-        MoveIfExists(path, path + CorruptSuffix);
-        MoveIfExists(BackupPath(path), BackupPath(path) + CorruptSuffix);
+        var result = ReadCore(path, parse, out var backupDamaged);
+        var setAside = new List<string>(2);
+        if (result.Source is AtomicReadSource.Backup or AtomicReadSource.Unreadable)
+        {
+            AddIfSet(setAside, SetAside(path));
+        }
+        if (result.Source == AtomicReadSource.Unreadable && backupDamaged)
+        {
+            AddIfSet(setAside, SetAside(BackupPath(path)));
+        }
+        return result with { SetAside = setAside };
+    }
+
+    /// <summary>
+    /// Renames a damaged regular file aside as "name.yyyyMMdd-HHmmss-fff.corrupt" (UTC), keeping the newest
+    /// <see cref="KeptCorruptCopies"/> of that file; returns the new path, or null when there was no regular file.
+    /// </summary>
+    public static string? SetAside(string path)
+    {
+        if (Probe(path) != FileKind.Regular)
+        {
+            return null;
+        }
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full)!;
+        var name = Path.GetFileName(full);
+        var stamp = DateTime.UtcNow;
+        string aside;
+        // Bumping the stamp keeps names in time order, so sorting by name finds the oldest.
+        while (Probe(aside = Path.Combine(folder, CorruptName(name, stamp))) != FileKind.Missing)
+        {
+            stamp = stamp.AddMilliseconds(1);
+        }
+        File.Move(full, aside);
+        NativeFiles.FlushFolder(folder);
+        PruneSetAside(folder, name);
+        return aside;
+    }
+
+    /// <summary>The set-aside copies of a file, oldest first.</summary>
+    public static IReadOnlyList<string> SetAsideCopies(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full)!;
+        var name = Path.GetFileName(full);
+        var found = new List<string>();
+        if (!Directory.Exists(folder))
+        {
+            return found;
+        }
+        foreach (var file in Directory.EnumerateFiles(folder, name + ".*" + CorruptSuffix))
+        {
+            if (IsCorruptName(name, Path.GetFileName(file)))
+            {
+                found.Add(file);
+            }
+        }
+        found.Sort(StringComparer.Ordinal);
+        return found;
+    }
+
+    private static string CorruptName(string name, DateTime stamp) =>
+        name + "." + stamp.ToString(StampFormat, CultureInfo.InvariantCulture) + CorruptSuffix;
+
+    private static bool IsCorruptName(string name, string candidate)
+    {
+        var middle = candidate.Length - name.Length - 1 - CorruptSuffix.Length;
+        if (middle != StampFormat.Length || !candidate.StartsWith(name + ".", StringComparison.Ordinal) || !candidate.EndsWith(CorruptSuffix, StringComparison.Ordinal))
+        {
+            return false;
+        }
+        return DateTime.TryParseExact(candidate.AsSpan(name.Length + 1, middle), StampFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out _);
+    }
+
+    private static void PruneSetAside(string folder, string name)
+    {
+        var copies = SetAsideCopies(Path.Combine(folder, name));
+        for (var i = 0; i < copies.Count - KeptCorruptCopies; i++)
+        {
+            TryDelete(copies[i]);
+        }
+    }
+
+    private static void AddIfSet(List<string> list, string? path)
+    {
+        if (path is not null)
+        {
+            list.Add(Path.GetFileName(path));
+        }
+    }
+
+    private static T? TryParse<T>(string text, Func<string, T> parse, out string? error)
+        where T : class
+    {
+        try
+        {
+            error = null;
+            return parse(text) ?? throw new FormatException("the file holds no value");
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            error = ex.Message;
+            return null;
+        }
+    }
+
+    // What one copy gave: its text, or why it is damaged (torn, not UTF-8), or why the game may not use it at all.
+    private static Copy Open(string path)
+    {
+        var kind = Probe(path);
+        switch (kind)
+        {
+            case FileKind.Missing:
+                return new Copy(null, null, null, true);
+            case FileKind.Regular:
+                try
+                {
+                    return new Copy(File.ReadAllText(path, strictUtf8), null, null, false);
+                }
+                catch (DecoderFallbackException ex)
+                {
+                    return new Copy(null, "the file is not UTF-8 text: " + ex.Message, null, false);
+                }
+                catch (UnauthorizedAccessException ex)
+                {
+                    return new Copy(null, null, "the game may not read it: " + ex.Message, false);
+                }
+                catch (IOException ex)
+                {
+                    return new Copy(null, null, "it could not be read: " + ex.Message, false);
+                }
+            default:
+                return new Copy(null, null, Describe(kind), false);
+        }
+    }
+
+    private static string Describe(FileKind kind) => kind switch
+    {
+        FileKind.Directory => "it is a folder, not a file",
+        FileKind.Special => "it is a named pipe, a device or a socket, not a regular file",
+        FileKind.Inaccessible => "the game may not look into its folder",
+        _ => kind.ToString(),
+    };
+
+    private static void WriteFlushed(string file, ReadOnlySpan<byte> bytes)
+    {
+        using var stream = new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
+    }
+
+    private static void CopyFlushed(string from, string to)
+    {
+        using var source = new FileStream(from, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.None);
+        using var copy = new FileStream(to, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
+        source.CopyTo(copy);
+        copy.Flush(flushToDisk: true);
     }
 
     private static void TryDelete(string file)
     {
         try
         {
-            if (File.Exists(file))
+            if (Probe(file) == FileKind.Regular)
             {
                 File.Delete(file);
             }
@@ -121,24 +320,5 @@ public static class AtomicFile
         }
     }
 
-    private static void MoveIfExists(string from, string to)
-    {
-        if (File.Exists(from))
-        {
-            File.Move(from, to, overwrite: true);
-        }
-    }
-
-    private static string? SafeRead(string path, ref string? error)
-    {
-        try
-        {
-            return ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            error = ex.Message;
-            return null;
-        }
-    }
+    private readonly record struct Copy(string? Text, string? Damage, string? Unusable, bool Missing);
 }

@@ -9,9 +9,15 @@ public enum AtomicReadSource
     /// <summary>The file itself.</summary>
     Main,
 
-    /// <summary>The file was missing or bad; its backup was used.</summary>
+    /// <summary>The file was missing or damaged; its backup was used.</summary>
     Backup,
 
-    /// <summary>Both copies exist but neither could be read or parsed.</summary>
+    /// <summary>Both copies exist but neither could be parsed.</summary>
     Unreadable,
+
+    /// <summary>
+    /// The file may not be read or is no regular file (a pipe, a device, a folder): it was not opened and must not be
+    /// renamed or written. The value, when there is one, comes from a usable backup.
+    /// </summary>
+    Unusable,
 }

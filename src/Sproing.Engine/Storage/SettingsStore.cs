@@ -13,7 +13,9 @@ public sealed class SettingsStore
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly string? path;
     private bool dirty;
+    private readonly List<string> loadWarnings = new();
     private bool writeFailed;
+    private bool fileUnusable;
 
     /// <summary>Opens the store kept in folder; null keeps it in memory only.</summary>
     public SettingsStore(string? folder)
@@ -72,10 +74,16 @@ public sealed class SettingsStore
         dirty = true;
     }
 
-    /// <summary>True once a save failed; the store then stays in memory for the rest of the run.</summary>
-    public bool IsInMemoryOnly => path is null || writeFailed;
+    /// <summary>True once a save failed or the file may not be used; the store then stays in memory for the rest of the run.</summary>
+    public bool IsInMemoryOnly => path is null || writeFailed || fileUnusable;
 
-    /// <summary>Writes the store to its file when it changed.</summary>
+    /// <summary>True when the settings file exists but may not be read or is no regular file; it is never written then.</summary>
+    public bool IsFileUnusable => fileUnusable;
+
+    /// <summary>The warnings of opening the store, kept for a log that opens later; each was also logged once.</summary>
+    public IReadOnlyList<string> LoadWarnings => loadWarnings;
+
+    /// <summary>Writes the store to its file when it changed; never throws: a failure leaves the store in memory with one warning.</summary>
     public void Save()
     {
         if (!dirty)
@@ -83,15 +91,15 @@ public sealed class SettingsStore
             return;
         }
         dirty = false;
-        if (path is null || writeFailed)
+        if (IsInMemoryOnly)
         {
             return;
         }
         try
         {
-            AtomicFile.WriteAllText(path, Serialize());
+            AtomicFile.WriteAllText(path!, Serialize());
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             // Retrying every frame that changes a setting would only repeat the failure.
             writeFailed = true;
@@ -131,7 +139,8 @@ public sealed class SettingsStore
         {
             return;
         }
-        var result = AtomicFile.Read(path, Parse);
+        var result = AtomicFile.Load(path, Parse);
+        var aside = result.SetAside.Count == 0 ? string.Empty : " The damaged copy was set aside as " + string.Join(" and ", result.SetAside) + ".";
         switch (result.Source)
         {
             case AtomicReadSource.Main:
@@ -139,34 +148,28 @@ public sealed class SettingsStore
                 break;
             case AtomicReadSource.Backup:
                 Fill(result.Value!);
-                // The bad copy goes aside, so the next save does not copy it over the good backup.
-                var kept = SetAside(path, path);
-                Log.Warning($"Settings file {path} could not be read ({result.Problem}); the previous copy was used{(kept is null ? string.Empty : " and the bad file " + kept)}.");
+                // The good backup becomes the file again at the end of the first frame.
                 dirty = true;
+                Warn($"Settings file {path} could not be read ({result.Problem}); the previous copy was used.{aside}");
                 break;
             case AtomicReadSource.Unreadable:
-                var fate = SetAside(path, File.Exists(path) ? path : AtomicFile.BackupPath(path)) ?? "was left in place";
-                Log.Warning($"Settings file {path} does not parse ({result.Problem}); it {fate} and default settings are used.");
+                Warn($"Settings file {path} and its backup do not parse ({result.Problem}); default settings are used.{aside}");
+                break;
+            case AtomicReadSource.Unusable:
+                fileUnusable = true;
+                if (result.Value is not null)
+                {
+                    Fill(result.Value);
+                }
+                Warn($"Settings file {path} cannot be used: {result.Problem}. It is left as it is; settings are kept in memory for this run{(result.Value is null ? string.Empty : ", starting from its backup")}.");
                 break;
         }
     }
 
-    // Returns what happened to the file, for the one warning; null when there was nothing to move.
-    private static string? SetAside(string path, string source)
+    private void Warn(string message)
     {
-        if (!File.Exists(source))
-        {
-            return null;
-        }
-        try
-        {
-            File.Move(source, path + AtomicFile.CorruptSuffix, overwrite: true);
-            return $"was set aside as {FileName}{AtomicFile.CorruptSuffix}";
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return $"could not be set aside ({ex.Message})";
-        }
+        loadWarnings.Add(message);
+        Log.Warning(message);
     }
 
     private void Fill(Dictionary<string, object> loaded)
@@ -175,6 +178,13 @@ public sealed class SettingsStore
         {
             values[k] = v;
         }
+    }
+
+    // 1e39 reads as infinity in single precision, which no save could write back.
+    private static float FiniteFloat(string key, JsonNode value)
+    {
+        var number = (float)value.GetValue<double>();
+        return float.IsFinite(number) ? number : throw new FormatException($"entry '{key}' holds {value.ToJsonString()}, which is no finite decimal");
     }
 
     private static Dictionary<string, object> Parse(string text)
@@ -191,7 +201,7 @@ public sealed class SettingsStore
             result[key] = kind switch
             {
                 "int" => value!.GetValue<int>(),
-                "float" => value!.GetValue<float>(),
+                "float" => FiniteFloat(key, value!),
                 "string" => value!.GetValue<string>(),
                 _ => throw new FormatException($"entry '{key}' has unknown kind '{kind}'"),
             };

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Sproing.Engine.Routines;
 
 namespace Game;
@@ -18,6 +19,12 @@ public sealed class CoroutineController : StageSingleton<CoroutineController>
         if (action is null)
         {
             return;
+        }
+        if (!float.IsFinite(delay))
+        {
+            // A wait of NaN or infinity never ends: the action would never run and never leave the queue.
+            Debuger.LogWarning(string.Format(CultureInfo.InvariantCulture, "DelayDoAction was given the delay {0}, which is not a finite number of seconds; the action runs at once, as after a zero delay.", delay));
+            delay = 0f;
         }
         StartRoutine(_DelayDoAction(delay, realtime, action));
     }

@@ -20,6 +20,9 @@ public sealed class VexFileLogOutput : VexILogOutput
     private volatile bool mIsRunning;
     private readonly StreamWriter? mLogWriter;
 
+    // True while the writer holds a swapped batch; guarded by mLogLock, so Flush knows the file has everything.
+    private bool mWritingBatch;
+
     private readonly Func<DateTime> clock;
     private readonly CultureInfo culture;
     private bool closed;
@@ -94,7 +97,26 @@ public sealed class VexFileLogOutput : VexILogOutput
                 return;
             }
             mWaitingLogQueue.Enqueue(logData);
-            Monitor.Pulse(mLogLock);
+            Monitor.PulseAll(mLogLock);
+        }
+    }
+
+    /// <summary>Waits until every message queued so far is in the file, or the timeout passed; true when it is.</summary>
+    public bool Flush(TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        lock (mLogLock)
+        {
+            while (mIsRunning && (mWaitingLogQueue.Count > 0 || mWritingBatch))
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || ReferenceEquals(Thread.CurrentThread, mFileLogThread))
+                {
+                    return false;
+                }
+                Monitor.Wait(mLogLock, left);
+            }
+            return mWaitingLogQueue.Count == 0 && !mWritingBatch;
         }
     }
 
@@ -134,6 +156,8 @@ public sealed class VexFileLogOutput : VexILogOutput
                 }
                 lock (mLogLock)
                 {
+                    mWritingBatch = false;
+                    Monitor.PulseAll(mLogLock);
                     while (mWaitingLogQueue.Count == 0 && mIsRunning)
                     {
                         Monitor.Wait(mLogLock);
@@ -143,6 +167,7 @@ public sealed class VexFileLogOutput : VexILogOutput
                         break;
                     }
                     (mWritingLogQueue, mWaitingLogQueue) = (mWaitingLogQueue, mWritingLogQueue);
+                    mWritingBatch = true;
                 }
             }
         }
@@ -151,7 +176,9 @@ public sealed class VexFileLogOutput : VexILogOutput
             lock (mLogLock)
             {
                 mIsRunning = false;
+                mWritingBatch = false;
                 mWaitingLogQueue.Clear();
+                Monitor.PulseAll(mLogLock);
             }
             mWritingLogQueue.Clear();
             Sproing.Engine.Diagnostics.Log.Error("The log file could not be written and is closed for this run: " + ex.Message);

@@ -1,5 +1,7 @@
+using Sproing.Engine.Core;
 using Sproing.Engine.Diagnostics;
 using Sproing.Engine.Loop;
+using Sproing.Engine.Storage;
 
 namespace Game;
 
@@ -47,8 +49,21 @@ public sealed class VexLog : StageSingleton<VexLog>
     /// <summary>The on-screen error view, made with the first error.</summary>
     public VexLogGUI? vexLogGUI;
 
+    /// <summary>Warnings the player must see (a save the game cannot use), shown on screen with the errors; main thread only.</summary>
+    public readonly List<LogData> cacheNotice = new();
+
+    // Outputs left open after the quit, closed when the process or the next hosted game comes: lines logged by the quit
+    // and destroy hooks that run after this one (managers kept across loads, the save writer's flush) still reach the file.
+    private static readonly List<VexLog> lingering = new();
+    private static bool exitHooked;
+
     private GameEngine? engine;
     private bool listening;
+
+    static VexLog()
+    {
+        StaticReset.Register(CloseLingering);
+    }
 
     /// <summary>Logs info as an error when the condition is false.</summary>
     public static void Assert(bool condition, string info)
@@ -57,6 +72,13 @@ public sealed class VexLog : StageSingleton<VexLog>
         {
             Debuger.LogError(info);
         }
+    }
+
+    /// <summary>Logs a warning once and shows it on screen beside the errors, for what the player must know.</summary>
+    public static void Notice(string message)
+    {
+        Debuger.LogWarning(message);
+        InstanceNotAutoCreate?.ShowNotice(message);
     }
 
     protected override void OnInit()
@@ -75,6 +97,10 @@ public sealed class VexLog : StageSingleton<VexLog>
         logTypeLevelDict[LogKind.Error] = LogLevel.ERROR;
         logTypeLevelDict[LogKind.Exception] = LogLevel.ERROR;
         mainThreadID = Environment.CurrentManagedThreadId;
+        // Listening first: a log file that cannot be opened says so through the logger, on screen.
+        Sproing.Engine.Diagnostics.Log.MessageLogged += LogCallback;
+        Sproing.Engine.Diagnostics.Log.MessageLoggedThreaded += LogMultiThreadCallback;
+        listening = true;
         if (engine.DataPath is null)
         {
             Sproing.Engine.Diagnostics.Log.Warning("File logging is off for this run: there is no writable data folder.");
@@ -83,23 +109,92 @@ public sealed class VexLog : StageSingleton<VexLog>
         {
             logOutputList.Add(new VexFileLogOutput(engine.DataPath));
         }
-        Sproing.Engine.Diagnostics.Log.MessageLogged += LogCallback;
-        Sproing.Engine.Diagnostics.Log.MessageLoggedThreaded += LogMultiThreadCallback;
-        listening = true;
+        WriteEarlyWarnings(engine.Settings);
     }
 
-    protected override void OnApplicationQuit() => CloseOutputs();
+    // The settings are read before any logger exists; their warnings were kept and are written now, once.
+    private void WriteEarlyWarnings(SettingsStore settings)
+    {
+        foreach (var warning in settings.LoadWarnings)
+        {
+            var data = new LogData { Log = warning, Level = LogLevel.WARNING, Time = DateTime.Now };
+            for (var i = 0; i < logOutputList.Count; i++)
+            {
+                logOutputList[i].Log(data);
+            }
+            if (settings.IsFileUnusable)
+            {
+                ShowNotice(warning);
+            }
+        }
+    }
+
+    private void ShowNotice(string message)
+    {
+        if (IsDestroyed || !Sproing.Engine.Diagnostics.Log.IsMainThread)
+        {
+            return;
+        }
+        cacheNotice.Add(new LogData { Log = message, Level = LogLevel.WARNING, Time = DateTime.Now });
+        EnsureView();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        // Not closed here: what the later quit hooks log must still arrive. Flushed, so a killed process keeps it.
+        for (var i = 0; i < logOutputList.Count; i++)
+        {
+            if (logOutputList[i] is VexFileLogOutput file)
+            {
+                file.Flush(TimeSpan.FromSeconds(2));
+            }
+        }
+    }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        if (engine is { HasQuit: true } && listening)
+        {
+            // The app is ending: keep listening until everything else has been destroyed, close last.
+            lock (lingering)
+            {
+                lingering.Add(this);
+                if (!exitHooked)
+                {
+                    exitHooked = true;
+                    AppDomain.CurrentDomain.ProcessExit += static (_, _) => CloseLingering();
+                }
+            }
+            return;
+        }
+        StopListening();
+        CloseOutputs();
+    }
+
+    private static void CloseLingering()
+    {
+        VexLog[] logs;
+        lock (lingering)
+        {
+            logs = lingering.ToArray();
+            lingering.Clear();
+        }
+        foreach (var log in logs)
+        {
+            log.StopListening();
+            log.CloseOutputs();
+        }
+    }
+
+    private void StopListening()
+    {
         if (listening)
         {
             listening = false;
             Sproing.Engine.Diagnostics.Log.MessageLogged -= LogCallback;
             Sproing.Engine.Diagnostics.Log.MessageLoggedThreaded -= LogMultiThreadCallback;
         }
-        CloseOutputs();
     }
 
     private void CloseOutputs()
@@ -160,11 +255,16 @@ public sealed class VexLog : StageSingleton<VexLog>
         {
             return;
         }
+        EnsureView();
+        cacheError.Add(data);
+    }
+
+    private void EnsureView()
+    {
         if (vexLogGUI is null || vexLogGUI.IsDestroyed)
         {
             vexLogGUI = VexLogGUI.Instance;
             vexLogGUI.Init();
         }
-        cacheError.Add(data);
     }
 }

@@ -20,7 +20,10 @@ public sealed class VexLogGUI : StageSingleton<VexLogGUI>
     // Labels are composed once per error so the drawing pass allocates nothing.
     private readonly List<string> labels = new();
     private readonly List<float> labelHeights = new();
+    private readonly List<string> noticeLabels = new();
+    private readonly List<float> noticeHeights = new();
     private int composedErrors;
+    private int composedNotices;
 
     protected override void OnInit()
     {
@@ -36,16 +39,35 @@ public sealed class VexLogGUI : StageSingleton<VexLogGUI>
     protected override void OnGui(DrawList draw)
     {
         var log = vexLog;
-        if (log is null || log.IsDestroyed || log.cacheError.Count == 0)
+        if (log is null || log.IsDestroyed || (log.cacheError.Count == 0 && log.cacheNotice.Count == 0))
         {
             return;
         }
         ComposeNewErrors(log.cacheError);
-        var y = 0f;
-        for (var i = 0; i < labels.Count && y < DesignCanvas.Height; i++)
+        ComposeNewNotices(log.cacheNotice);
+        // Notices first: they are few, and say what the player has to do about the run.
+        var y = Draw(draw, noticeLabels, noticeHeights, 0f);
+        Draw(draw, labels, labelHeights, y);
+    }
+
+    private float Draw(DrawList draw, List<string> texts, List<float> heights, float y)
+    {
+        for (var i = 0; i < texts.Count && y < DesignCanvas.Height; i++)
         {
-            draw.Text(labels[i], new Vector2(0f, y), style.FontSize, style.TextColor, DesignCanvas.Width);
-            y += labelHeights[i];
+            draw.Text(texts[i], new Vector2(0f, y), style.FontSize, style.TextColor, DesignCanvas.Width);
+            y += heights[i];
+        }
+        return y;
+    }
+
+    private void ComposeNewNotices(List<VexLog.LogData> notices)
+    {
+        for (; composedNotices < notices.Count; composedNotices++)
+        {
+            var n = notices[composedNotices];
+            var text = n.Time.ToString("G", CultureInfo.CurrentCulture) + "\t" + n.Log;
+            noticeLabels.Add(text);
+            noticeHeights.Add(Height(text));
         }
     }
 
@@ -65,6 +87,11 @@ public sealed class VexLogGUI : StageSingleton<VexLogGUI>
     private void AddLabel(string text)
     {
         labels.Add(text);
+        labelHeights.Add(Height(text));
+    }
+
+    private float Height(string text)
+    {
         var lines = 1;
         foreach (var ch in text)
         {
@@ -73,6 +100,6 @@ public sealed class VexLogGUI : StageSingleton<VexLogGUI>
                 lines++;
             }
         }
-        labelHeights.Add(lines * style.FontSize * LineHeight);
+        return lines * style.FontSize * LineHeight;
     }
 }

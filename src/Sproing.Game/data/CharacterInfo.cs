@@ -92,9 +92,14 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
         }
         showInfo = new ChaShowInfo();
         var loaded = MyTabJson.Instance.ReadSave(SaveFileName, ParseRoster);
-        if (loaded is not null)
+        if (loaded is null)
         {
-            characterList.AddRange(loaded);
+            return;
+        }
+        characterList.AddRange(loaded.Entries);
+        if (loaded.Fixes.Count > 0)
+        {
+            Debuger.LogWarning($"{SaveFileName}: {string.Join("; ", loaded.Fixes)}. The rest of the roster loaded; the next save writes it so.");
         }
     }
 
@@ -551,15 +556,19 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
         return gamingText.Append(']').ToString();
     }
 
-    /// <summary>Reads the roster file; throws on anything that is not a valid roster so the backup is tried.</summary>
-    private List<character> ParseRoster(JsonNode node)
+    /// <summary>
+    /// Reads the roster file. What is not a roster the game wrote (another kind of value, a missing key, a text that could
+    /// not be written back) throws, so the backup is tried. A bad entry costs only itself: an id outside the twelve
+    /// characters is dropped, a repeated id keeps its first entry, a level outside 1 to 1500 is held at the nearest end.
+    /// Ids are judged by the fixed range, so the roster reads the same before and after the tables load.
+    /// </summary>
+    private RosterFile ParseRoster(JsonNode node)
     {
         if (node is not JsonArray array)
         {
             throw new FormatException("the roster is not a JSON array");
         }
-        var table = MyTabJson.Instance.InitChaInfo;
-        var result = new List<character>(array.Count);
+        var result = new RosterFile(new List<character>(array.Count), new List<string>());
         var seen = new HashSet<int>();
         for (var i = 0; i < array.Count; i++)
         {
@@ -569,18 +578,50 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
             }
             var id = SaveNumber(entry, "c_id", i);
             var lv = SaveNumber(entry, "c_lv", i);
-            var skin = entry["skin_id"] is JsonValue skinValue ? skinValue.ToString() : "0";
-            if (table.GetChaInfoById(id) is null || !seen.Add(id))
+            var skin = SaveText(entry, "skin_id", i);
+            var where = $"entry {i} (c_id {id.ToString(CultureInfo.InvariantCulture)})";
+            if (id < 0 || id >= BaseData.ColumnCount)
             {
-                throw new FormatException($"roster entry {i}: character id {id} is unknown or repeated");
+                result.Fixes.Add($"{where} was dropped: there is no such character");
+                continue;
             }
-            if (lv < 1 || lv > MaxLevel)
+            if (!seen.Add(id))
             {
-                throw new FormatException($"roster entry {i}: level {lv} is outside 1 to {MaxLevel}");
+                result.Fixes.Add($"{where} was dropped: the character is already in the roster");
+                continue;
             }
-            result.Add(new character { c_id = id, skin_id = skin, c_lv = lv });
+            var held = Math.Clamp(lv, 1, MaxLevel);
+            if (held != lv)
+            {
+                result.Fixes.Add($"{where}: level {lv.ToString(CultureInfo.InvariantCulture)} is held at {held.ToString(CultureInfo.InvariantCulture)}");
+            }
+            result.Entries.Add(new character { c_id = id, skin_id = skin, c_lv = held });
         }
         return result;
+    }
+
+    private static string SaveText(JsonObject entry, string key, int index)
+    {
+        if (entry[key] is not JsonValue value || value.GetValueKind() != System.Text.Json.JsonValueKind.String)
+        {
+            throw new FormatException($"roster entry {index}: \"{key}\" is not a text");
+        }
+        var text = value.GetValue<string>();
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (!char.IsSurrogate(text[i]))
+            {
+                continue;
+            }
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+                continue;
+            }
+            // A lone surrogate reads, but no save could write it back.
+            throw new FormatException($"roster entry {index}: \"{key}\" holds a broken character");
+        }
+        return text;
     }
 
     private static int SaveNumber(JsonObject entry, string key, int index)
@@ -588,6 +629,10 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
         var text = entry[key] is JsonValue value && value.GetValueKind() == System.Text.Json.JsonValueKind.Number
             ? value.ToJsonString()
             : throw new FormatException($"roster entry {index}: \"{key}\" is not a number");
-        return int.Parse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+        return int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number)
+            ? number
+            : throw new FormatException($"roster entry {index}: \"{key}\" is not a whole number: {text}");
     }
+
+    private sealed record RosterFile(List<character> Entries, List<string> Fixes);
 }

@@ -76,7 +76,7 @@ public sealed class LevelUp : MySingleton<LevelUp>
             return totalScore;
         }
         var saved = MyTabJson.Instance.ReadSave(SaveFileName, ParseScore);
-        if (saved is null || saved.Score is null)
+        if (saved is null)
         {
             return totalScore;
         }
@@ -308,20 +308,24 @@ public sealed class LevelUp : MySingleton<LevelUp>
         MyTabJson.Instance.InitLevelInfo.GetLevelInfoByLv(lv)
         ?? throw new InvalidOperationException("the Level table has no rows");
 
-    /// <summary>Reads "Score.json"; throws on values of the wrong kind so the backup is tried.</summary>
+    /// <summary>
+    /// Reads "Score.json"; throws on what the game does not write (a missing key, another kind of value, a level that
+    /// does not fit), so the backup is tried. An empty level score is kept: the earning rule reads it as "0".
+    /// </summary>
     private static SavedScore ParseScore(JsonNode node)
     {
         if (node is not JsonObject obj)
         {
             throw new FormatException("the score file is not a JSON object");
         }
-        if (obj["score"] is null)
+        var score = WholeText(obj, "score", allowEmpty: true);
+        if (score.StartsWith('-'))
         {
-            return new SavedScore(null, 0, "0");
+            // The game never writes one; "-1" would even read as "nothing saved" and be read again and again.
+            throw new FormatException($"\"score\" is negative: {score}");
         }
-        var score = WholeText(obj, "score");
-        var lvText = WholeText(obj, "lv");
-        var money = WholeText(obj, "sc");
+        var lvText = WholeText(obj, "lv", allowEmpty: false);
+        var money = WholeText(obj, "sc", allowEmpty: false);
         if (!int.TryParse(lvText, NumberStyles.None, CultureInfo.InvariantCulture, out var lv))
         {
             throw new FormatException($"\"lv\" is not a player level: {lvText}");
@@ -329,14 +333,18 @@ public sealed class LevelUp : MySingleton<LevelUp>
         return new SavedScore(score, lv, money);
     }
 
-    private static string WholeText(JsonObject obj, string key)
+    private static string WholeText(JsonObject obj, string key, bool allowEmpty)
     {
-        if (obj[key] is not JsonValue value)
+        if (!obj.TryGetPropertyValue(key, out var node))
         {
             throw new FormatException($"\"{key}\" is missing");
         }
-        var text = value.GetValueKind() == System.Text.Json.JsonValueKind.String ? value.GetValue<string>() : value.ToJsonString();
-        if (!IsWholeNumber(text))
+        if (node is not JsonValue value || value.GetValueKind() != System.Text.Json.JsonValueKind.String)
+        {
+            throw new FormatException($"\"{key}\" is not a text: {node?.ToJsonString() ?? "null"}");
+        }
+        var text = value.GetValue<string>();
+        if (!(allowEmpty && text.Length == 0) && !IsWholeNumber(text))
         {
             throw new FormatException($"\"{key}\" is not a whole number: {text}");
         }
@@ -360,5 +368,5 @@ public sealed class LevelUp : MySingleton<LevelUp>
         return true;
     }
 
-    private sealed record SavedScore(string? Score, int Lv, string Money);
+    private sealed record SavedScore(string Score, int Lv, string Money);
 }

@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using ChangeBigData;
 using Sproing.Engine.Loop;
+using Game;
 using Sproing.Engine.Storage;
 
 namespace DataManager;
@@ -25,6 +26,7 @@ public sealed class MyTabJson : MySingleton<MyTabJson>
     private HeightInfo? heightInfo;
     public string folderName = string.Empty;
     public string floderPath = string.Empty;
+    private readonly HashSet<string> unusable = new(StringComparer.Ordinal);
     private bool warnedNoDataFolder;
 
     public SkinInfo initSkinInfo => skinInfo ??= new SkinInfo();
@@ -69,7 +71,7 @@ public sealed class MyTabJson : MySingleton<MyTabJson>
         return folderName;
     }
 
-    /// <summary>The parsed save file, or null when it does not exist (or there is no data folder).</summary>
+    /// <summary>The parsed save file, or null when it does not exist, is no regular file, or there is no data folder.</summary>
     public JsonNode? ReadData(string fileName)
     {
         if (GameEngine.Current.DataPath is null)
@@ -77,12 +79,18 @@ public sealed class MyTabJson : MySingleton<MyTabJson>
             return null;
         }
         var path = GetAssetsPath(fileName);
-        return File.Exists(path) ? JsonNode.Parse(File.ReadAllText(path, Encoding.UTF8)) : null;
+        // A pipe or a folder under a save's name would block or fail the read; it is no save.
+        var text = AtomicFile.Probe(path) == FileKind.Regular ? AtomicFile.ReadAllText(path) : null;
+        return text is null ? null : JsonNode.Parse(text);
     }
 
+    /// <summary>True when the save file may not be read or is no regular file: this run neither reads nor writes it.</summary>
+    public bool IsUnusable(string fileName) => unusable.Contains(fileName);
+
     /// <summary>
-    /// Reads a save file through an interpreter that throws on bad content; falls back to the backup copy,
-    /// and when both are bad sets them aside so the game starts that part anew. One warning says what happened.
+    /// Reads a save file through an interpreter that throws on bad content. A damaged file falls back to its backup
+    /// and is set aside at once; when both are damaged both are set aside and that part of the progress starts anew.
+    /// A file the game may not use is left alone and never written this run. One warning says what happened.
     /// </summary>
     public T? ReadSave<T>(string fileName, Func<JsonNode, T> interpret)
         where T : class
@@ -93,23 +101,20 @@ public sealed class MyTabJson : MySingleton<MyTabJson>
             return null;
         }
         var path = GetAssetsPath(fileName);
-        var result = AtomicFile.Read(path, text => interpret(JsonNode.Parse(text) ?? throw new FormatException("the file holds JSON null")));
+        var result = AtomicFile.Load(path, text => interpret(JsonNode.Parse(text) ?? throw new FormatException("the file holds JSON null")));
+        var aside = result.SetAside.Count == 0 ? string.Empty : " (set aside as " + string.Join(" and ", result.SetAside) + ")";
         switch (result.Source)
         {
             case AtomicReadSource.Backup:
-                Debuger.LogWarning($"{fileName} could not be read ({result.Problem}); the previous save was loaded instead.");
+                Debuger.LogWarning($"{fileName} could not be read ({result.Problem}); the previous save was loaded instead and the damaged file was set aside{aside}.");
                 return result.Value;
             case AtomicReadSource.Unreadable:
-                try
-                {
-                    AtomicFile.SetAside(path);
-                }
-                catch (IOException ex)
-                {
-                    Debuger.LogWarning($"{fileName}: could not set the bad file aside: {ex.Message}");
-                }
-                Debuger.LogWarning($"{fileName} and its backup could not be read ({result.Problem}); they were set aside as {fileName}{AtomicFile.CorruptSuffix} and this part of the progress starts anew.");
+                Debuger.LogWarning($"{fileName} and its backup could not be read ({result.Problem}); the damaged copies were set aside{aside} and this part of the progress starts anew.");
                 return null;
+            case AtomicReadSource.Unusable:
+                unusable.Add(fileName);
+                VexLog.Notice($"The save {fileName} cannot be used: {result.Problem}. The game plays on in memory{(result.Value is null ? string.Empty : " from the previous save")} and writes nothing to {fileName} this run.");
+                return result.Value;
             default:
                 return result.Value;
         }
@@ -127,6 +132,11 @@ public sealed class MyTabJson : MySingleton<MyTabJson>
                 warnedNoDataFolder = true;
                 Debuger.LogWarning($"{fileName} is not saved: there is no writable data folder in this run.");
             }
+            return;
+        }
+        if (unusable.Contains(fileName))
+        {
+            // Said once when it was read; the file stays exactly as the player left it.
             return;
         }
         var bytes = Encoding.UTF8.GetBytes(value.ToJsonString(saveJson));

@@ -41,21 +41,21 @@ public class DataEngineStart : AGameStart, IApplication
 
     public void OnApplicationQuit() => QuitData();
 
-    /// <summary>Tables, bridge, roster, money. Bad game data stops the start-up and asks the host to exit with code 3.</summary>
+    /// <summary>Tables, bridge, roster, money. A failure stops the start-up (the start-up component chooses the exit code).</summary>
     protected virtual void InitData()
     {
+        MyTabJson.Instance.InitAllExcelInfo();
+        SDKManger.Instance?.InitSDKManager();
         try
         {
-            MyTabJson.Instance.InitAllExcelInfo();
+            CharacterInfo.Instance.GetCharacterInfo();
+            LevelUp.Instance.InitScore();
         }
-        catch (TableLoadException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            GameEngine.Current.RequestQuit(ExitCodes.BadGameData);
-            throw;
+            // Damaged saves fall back by themselves; what still fails here leaves the progress unknown.
+            throw new SaveLoadException("The saved progress could not be read: " + ex.Message, ex);
         }
-        SDKManger.Instance?.InitSDKManager();
-        CharacterInfo.Instance.GetCharacterInfo();
-        LevelUp.Instance.InitScore();
     }
 
     /// <summary>The gift box's timers start once the game is entered; they arrive with the advertisements.</summary>

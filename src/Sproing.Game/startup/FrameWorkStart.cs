@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Reflection;
+using DataManager;
 using Sproing.Engine.Core;
+using Sproing.Engine.Diagnostics;
 using Sproing.Engine.Scene;
+using Sproing.Engine.Templates;
 
 namespace Game;
 
@@ -59,10 +62,38 @@ public sealed class FrameWorkStart : Component
         IStarts.AddRange(Sort_IStarts.Values);
         for (var i = 0; i < IStarts.Count; i++)
         {
-            IStarts[i].Awake();
+            try
+            {
+                IStarts[i].Awake();
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                Fail(IStarts[i], ex);
+                return;
+            }
         }
         IApplications.AddRange(Sort_IApplications.Values);
     }
+
+    /// <summary>True once a step's creation hook failed; the game then asks to quit and no later pass runs.</summary>
+    public bool StartFailed { get; private set; }
+
+    // A half-started game must not run on: its pause and quit hooks would save a progress it never loaded.
+    private void Fail(AGameStart step, Exception ex)
+    {
+        StartFailed = true;
+        IStarts.Clear();
+        IApplications.Clear();
+        var data = ex is TableLoadException or SaveLoadException or TemplateException;
+        var code = data ? ExitCodes.BadGameData : ExitCodes.Failure;
+        var message = data
+            ? string.Format(CultureInfo.InvariantCulture, "{0} The game cannot start and exits with code {1}.", WithStop(ex.Message), code)
+            : string.Format(CultureInfo.InvariantCulture, "Start-up step {0} failed: {1}: {2} The game cannot start and exits with code {3}.", step.GetType().Name, ex.GetType().Name, WithStop(ex.Message), code);
+        Log.Write(message, ex.StackTrace ?? string.Empty, LogKind.Error);
+        Engine.RequestQuit(code);
+    }
+
+    private static string WithStop(string message) => message.EndsWith('.') ? message : message + ".";
 
     protected override void Start()
     {

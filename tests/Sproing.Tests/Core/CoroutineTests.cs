@@ -177,6 +177,25 @@ public sealed class CoroutineTests
         Assert.InRange(runFrame, framesUntilRun, framesUntilRun + 1);
     }
 
+    [Theory]
+    [InlineData(float.NaN, false)]
+    [InlineData(float.PositiveInfinity, false)]
+    [InlineData(float.NegativeInfinity, true)]
+    public void ADelayThatIsNoFiniteNumberRunsTheActionAtOnceWithOneLogLine(float delay, bool realtime)
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        var ran = 0;
+        var routines = host.Engine.Routines.Count;
+        CoroutineController.Instance.DelayDoAction(delay, realtime, () => ran++);
+
+        host.Step(2);
+
+        Assert.Equal(1, ran);
+        Assert.Equal(routines, host.Engine.Routines.Count);
+        Assert.Single(log.Messages(Sproing.Engine.Diagnostics.LogKind.Warning), m => m.Contains("not a finite number", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void DelayedActionInGameTimeWaitsWhileTimeIsFrozenButRealtimeDoesNot()
     {

@@ -51,7 +51,8 @@ public sealed class VexLogTests
         OnWorker(() => Log.Warning("worker warning"));
         OnWorker(() => Log.Exception(Thrown("worker failure")));
         host.Quit();
-        Assert.False(((VexFileLogOutput)log.logOutputList[0]).IsRunning);
+        var file = (VexFileLogOutput)log.logOutputList[0];
+        Assert.True(file.IsRunning, "the quit hook flushes the file but keeps it open for what later hooks log");
 
         var text = File.ReadAllText(FileOf(log));
         Assert.Equal(1, Count(text, "\tmain warning"));
@@ -118,6 +119,80 @@ public sealed class VexLogTests
         }
         Assert.Empty(log.cacheError);
         Assert.DoesNotContain("after destroy", File.ReadAllText(FileOf(log)), StringComparison.Ordinal);
+    }
+
+    private sealed class LateLogger : Component
+    {
+        protected override void OnApplicationQuit() => Log.Warning("logged by a later quit hook");
+
+        protected override void OnDestroy() => Log.Warning("logged while the game is torn down");
+    }
+
+    [Fact]
+    public void LinesLoggedAfterTheLoggersQuitHookStillReachTheFile()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "sproing-latelog-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string file;
+            using (var host = new HeadlessHost(new HeadlessHostOptions { DataPath = data }))
+            {
+                file = FileOf(VexLog.Instance);
+                var late = new SceneObject("Late");
+                late.AddComponent<LateLogger>();
+                host.Engine.Scenes.KeepAcrossLoads(late);
+                host.Step();
+                host.Quit();
+            }
+            var text = File.ReadAllText(file);
+            Assert.Equal(1, Count(text, "\tlogged by a later quit hook"));
+            Assert.Equal(1, Count(text, "\tlogged while the game is torn down"));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void SettingsWarningsFromBeforeTheLogExistedAreWrittenOnceItOpens()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "sproing-earlylog-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, Sproing.Engine.Storage.SettingsStore.FileName), "{\"a\": {\"float\": 1e39}}");
+        try
+        {
+            string file;
+            using (var host = new HeadlessHost(new HeadlessHostOptions { DataPath = data }))
+            {
+                Assert.Single(host.Engine.Settings.LoadWarnings);
+                file = FileOf(VexLog.Instance);
+                host.Quit();
+            }
+            Assert.Equal(1, Count(File.ReadAllText(file), "Settings file"));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ALogFileThatCannotBeOpenedShowsItsErrorOnScreen()
+    {
+        using var host = new HeadlessHost();
+        // A plain file where the log folder belongs.
+        File.WriteAllText(Path.Combine(host.DataPath, VexFileLogOutput.LogPath), "x");
+
+        VexLog log;
+        using (host.ExpectErrors(VexFileLogOutput.LogPath))
+        {
+            log = VexLog.Instance;
+            host.Step();
+        }
+
+        Assert.Contains(VexFileLogOutput.LogPath, Assert.Single(log.cacheError).Log, StringComparison.Ordinal);
+        Assert.NotNull(log.vexLogGUI);
     }
 
     [Fact]

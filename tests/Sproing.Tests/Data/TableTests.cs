@@ -185,8 +185,9 @@ public class TableTests
     [Fact]
     public void HeightBelowFirstBandHasNoRow()
     {
+        // Such a table no longer loads (a band must start at 0); the lookup still keeps its rule for the rows it holds.
         var height = new HeightInfo();
-        height.InitHeightInfo(Json("""{"Height": [{"c_lv": 5, "c_ht": "6", "c_k": "0.98", "c_dragDis": 1}]}"""));
+        height.heightInfoList.Add(new HeightInfoData { c_lv = 5, c_ht = "6", c_k = "0.98", c_dragDis = 1 });
 
         Assert.Null(height.GetHeightInfoByLv(4));
         Assert.Null(new HeightInfo().GetHeightInfoByLv(0));

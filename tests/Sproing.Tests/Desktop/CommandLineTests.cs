@@ -26,8 +26,10 @@ public class CommandLineTests
         Assert.Null(outcome.Options);
         Assert.Equal(ExitCodes.Usage, outcome.ExitCode);
         Assert.Contains(mentioned, error, StringComparison.Ordinal);
-        Assert.Contains("Usage:", error, StringComparison.Ordinal);
-        Assert.Contains("--data-dir", error, StringComparison.Ordinal);
+        // One line naming the problem and a pointer to the help, not the whole help.
+        Assert.Equal(2, error.TrimEnd().Split('\n').Length);
+        Assert.EndsWith(DesktopCommandLine.TryHelp, error.TrimEnd(), StringComparison.Ordinal);
+        Assert.DoesNotContain("Usage:", error, StringComparison.Ordinal);
         Assert.Equal(string.Empty, output);
     }
 

@@ -82,7 +82,9 @@ public sealed class DesktopRunTests : IDisposable
     {
         var (code, _, error) = DesktopProcess.Run(["--no-such-option"], withDisplay: false);
         Assert.Equal(ExitCodes.Usage, code);
-        Assert.Contains("Usage:", error, StringComparison.Ordinal);
+        Assert.Contains("--no-such-option", error, StringComparison.Ordinal);
+        Assert.Contains("Try '--help'", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("Usage:", error, StringComparison.Ordinal);
     }
 
     [DisplayFact]

@@ -2,13 +2,13 @@ using System.Numerics;
 using Raylib_cs;
 using Sproing.Desktop.Text;
 using Sproing.Engine.Text;
+using Sproing.Tests.Desktop.Rendering;
 using Sproing.Tests.Engine.Text;
 using EngineColor = Sproing.Engine.Rendering.Color;
 
 namespace Sproing.Tests.Desktop;
 
-// Shares the one raylib window of the process with the other drawing tests, one test at a time.
-[Collection("Raylib window")]
+[Collection(RaylibWindowCollection.Name)]
 public class TextInkTests
 {
     private const int Width = 1400;
@@ -16,38 +16,31 @@ public class TextInkTests
     private const float Left = 20f;
     private const float Top = 100f;
 
+    private readonly RaylibTestWindow window;
+
+    public TextInkTests(RaylibTestWindow window) => this.window = window;
+
     private static TextLayouter Layout => ShippedFonts.Layouter;
 
     [DisplayFact]
-    public void DrawnTextEndsWhereTheEngineMeasuredItAndOutlinesAndScalesFollowTheGlyphs()
+    public void DrawnTextEndsWhereTheEngineMeasuredItAndOutlinesAndScalesFollowTheGlyphs() => window.Run(_ =>
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 64, "Sproing text ink");
+        using var text = TextRenderer.Load(Layout, message => throw new InvalidOperationException(message));
+        var target = Raylib.LoadRenderTexture(Width, Height);
         try
         {
-            Assert.True(Raylib.IsWindowReady(), "no OpenGL 3.3 window");
-            using var text = TextRenderer.Load(Layout, message => throw new InvalidOperationException(message));
-            var target = Raylib.LoadRenderTexture(Width, Height);
-            try
-            {
-                InkEndsAtTheMeasuredWidth(target, text, "Sproing flips, lands and bounces", 48f);
-                InkEndsAtTheMeasuredWidth(target, text, "Sproing", 150f);
-                InkEndsAtTheMeasuredWidth(target, text, "游戏开始看广告了，得分", 64f);
-                InkEndsAtTheMeasuredWidth(target, text, "Lv.12 升级 x2", 40f);
-                OutlineLiesAroundTheGlyphs(target, text);
-                TheTransformMovesAndScalesTheGlyphs(target, text);
-            }
-            finally
-            {
-                Raylib.UnloadRenderTexture(target);
-            }
+            InkEndsAtTheMeasuredWidth(target, text, "Sproing flips, lands and bounces", 48f);
+            InkEndsAtTheMeasuredWidth(target, text, "Sproing", 150f);
+            InkEndsAtTheMeasuredWidth(target, text, "游戏开始看广告了，得分", 64f);
+            InkEndsAtTheMeasuredWidth(target, text, "Lv.12 升级 x2", 40f);
+            OutlineLiesAroundTheGlyphs(target, text);
+            TheTransformMovesAndScalesTheGlyphs(target, text);
         }
         finally
         {
-            Raylib.CloseWindow();
+            Raylib.UnloadRenderTexture(target);
         }
-    }
+    });
 
     // The last glyph's right bearing is measured alone first, so what is left to compare is where the pen got to.
     private static void InkEndsAtTheMeasuredWidth(RenderTexture2D target, TextRenderer text, string s, float size)

@@ -4,13 +4,19 @@ using System.Text.Json.Nodes;
 
 namespace Sproing.Tests.Economy;
 
-/// <summary>Kills a saving game with SIGKILL at random moments and checks every restart finds valid, recent progress.</summary>
+/// <summary>
+/// Kills a saving game with SIGKILL at random moments, before its first save and between saves, and checks every restart
+/// finds valid, recent progress and never less than the run before it loaded.
+/// </summary>
 public class CrashSafetyTests
 {
     // One coin per frame at 60 frames a game second: ten game seconds of progress, plus a little for the writer's lag.
     private const long AllowedLoss = 10 * 60 + 60;
     private const int Lanes = 5;
-    private const int KillsPerLane = 10;
+    private const int KillsPerLane = 12;
+
+    // The save timer first fires 20 game seconds after start.
+    private const int FirstSaveFrame = 20 * 60;
 
     [Fact]
     public async Task EveryRestartAfterAKillLoadsValidFilesAndLosesAtMostTenSeconds()
@@ -35,10 +41,15 @@ public class CrashSafetyTests
         try
         {
             long lastSeen = 0;
+            long lastLoaded = 0;
+            var previousKill = -1;
             for (var kill = 0; kill <= KillsPerLane; kill++)
             {
-                // The save timer first fires 20 game seconds after start; kill somewhere after 21 and before 50.
-                var killFrame = kill == KillsPerLane ? 0 : 21 * 60 + random.Next(29 * 60);
+                // Every third run dies before its first save (no money line may come before the kill: frame 0 kills at
+                // once after loading); the others somewhere after 21 and before 50 game seconds.
+                var killFrame = kill == KillsPerLane ? 0
+                    : kill % 3 == 1 ? 30 * random.Next(FirstSaveFrame / 60)
+                    : FirstSaveFrame + 60 + random.Next(29 * 60);
                 var run = await RunChild(child, data, killFrame);
                 if (run.Loaded is null)
                 {
@@ -49,8 +60,15 @@ public class CrashSafetyTests
                 {
                     problems.Add($"{data}, start {kill}: loaded {run.Loaded} but had reached {lastSeen} before the kill");
                 }
+                // A run that dies before it saves may leave its files as they were, never older than what it loaded.
+                if (run.Loaded < lastLoaded)
+                {
+                    problems.Add($"{data}, start {kill}: loaded {run.Loaded}, less than the {lastLoaded} the run before loaded (killed at frame {previousKill})");
+                }
                 CheckFiles(data, kill, problems);
                 lastSeen = Math.Max(lastSeen, run.LastMoney ?? run.Loaded.Value);
+                lastLoaded = run.Loaded.Value;
+                previousKill = killFrame;
             }
         }
         finally

@@ -56,7 +56,7 @@ public class GameDataStartupTests
         try
         {
             using var host = new HeadlessHost(new HeadlessHostOptions { AssetsRoot = assets });
-            using (host.ExpectErrors("TableLoadException"))
+            using (host.ExpectErrors("StreamFile/Height"))
             {
                 GameBootstrap.Start(host.Engine);
                 host.Step();

@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using Game;
+using Sproing.Engine.Storage;
 
 namespace Sproing.Tests.Economy;
 
@@ -86,6 +88,10 @@ public class ProgressTests
     [InlineData("\u0000\u0001garbage", "garbage")]
     [InlineData("{\"score\":\"5\",\"lv\":\"zero\",\"sc\":\"5\"}", "text where a number belongs")]
     [InlineData("{\"score\":\"5\",\"lv\":\"0\",\"sc\":\"5.5\"}", "money that is not whole")]
+    [InlineData("{\"scgre\":\"5\",\"lv\":\"0\",\"sc\":\"5\"}", "a renamed key, which once read as nothing saved")]
+    [InlineData("{\"score\":\"5\",\"lv\":\"0\"}", "a missing key")]
+    [InlineData("{\"score\":5,\"lv\":\"0\",\"sc\":\"5\"}", "a number where the game writes a text")]
+    [InlineData("{\"score\":\"-1\",\"lv\":\"0\",\"sc\":\"5\"}", "a level score the game never writes")]
     public void ABadScoreFileFallsBackToTheBackup(string bad, string why)
     {
         using var world = new EconomyWorld();
@@ -100,6 +106,97 @@ public class ProgressTests
     }
 
     [Fact]
+    public void AnEmptyLevelScoreLoadsAsTheEarningRuleReadsIt()
+    {
+        using var world = new EconomyWorld();
+        var file = Path.Combine(world.DataPath, "Score.json");
+        File.WriteAllText(file, "{\"score\":\"\",\"lv\":\"2\",\"sc\":\"90\"}");
+        var warnings = CaptureWarnings();
+
+        Assert.Equal(string.Empty, world.Level.InitScore());
+        world.Level.SaveScore("5");
+
+        Assert.Equal(("5", "95", 2), (world.Level.totalScore, world.Money, world.Level.Lv));
+        Assert.Empty(warnings);
+        Assert.Empty(AtomicFile.SetAsideCopies(file));
+    }
+
+    [Theory]
+    [InlineData("{\"c_id\":12,\"skin_id\":\"0\",\"c_lv\":5}", "3:7", "entry 1 (c_id 12) was dropped")]
+    [InlineData("{\"c_id\":-1,\"skin_id\":\"0\",\"c_lv\":5}", "3:7", "entry 1 (c_id -1) was dropped")]
+    [InlineData("{\"c_id\":3,\"skin_id\":\"2\",\"c_lv\":99}", "3:7", "entry 1 (c_id 3) was dropped")]
+    [InlineData("{\"c_id\":5,\"skin_id\":\"0\",\"c_lv\":1501}", "3:7,5:1500", "entry 1 (c_id 5): level 1501 is held at 1500")]
+    [InlineData("{\"c_id\":5,\"skin_id\":\"0\",\"c_lv\":0}", "3:7,5:1", "entry 1 (c_id 5): level 0 is held at 1")]
+    public void ABadRosterEntryCostsOnlyItselfWithOneWarningNamingIt(string entry, string expected, string warning)
+    {
+        using var world = new EconomyWorld();
+        var file = Path.Combine(world.DataPath, "Character.json");
+        File.WriteAllText(file, "[{\"c_id\":3,\"skin_id\":\"0\",\"c_lv\":7}," + entry + ",{\"c_id\":8,\"skin_id\":\"1\",\"c_lv\":2}]");
+        var warnings = CaptureWarnings();
+
+        world.Characters.GetCharacterInfo();
+
+        Assert.Equal(expected + ",8:2", Roster(world.Characters));
+        Assert.Contains(warning, Assert.Single(warnings, w => w.Contains("Character.json", StringComparison.Ordinal)), StringComparison.Ordinal);
+        Assert.Empty(AtomicFile.SetAsideCopies(file));
+        world.Quit();
+        Assert.Equal(expected + ",8:2", Roster(JsonNode.Parse(File.ReadAllText(file))!.AsArray()));
+    }
+
+    [Fact]
+    public void TheRosterReadsTheSameBeforeTheTablesLoad()
+    {
+        using var host = new Sproing.Engine.Hosts.HeadlessHost();
+        var file = Path.Combine(host.DataPath, "Character.json");
+        File.WriteAllText(file, "[{\"c_id\":11,\"skin_id\":\"0\",\"c_lv\":4}]");
+
+        var roster = CharacterInfo.Instance;
+
+        Assert.Empty(DataManager.MyTabJson.Instance.InitChaInfo.GetAllCharacter());
+        Assert.Equal("11:4", Roster(roster));
+        Assert.Empty(AtomicFile.SetAsideCopies(file));
+    }
+
+    [Fact]
+    public void SavesTheGameCannotUseAreNamedOnceOnScreenAndInTheLogAndNeverWritten()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "sproing-unusable-" + Guid.NewGuid().ToString("N"));
+        // Folders where the files belong: no regular file, like a pipe or a device, but safe to test anywhere.
+        Directory.CreateDirectory(Path.Combine(data, "Score.json"));
+        Directory.CreateDirectory(Path.Combine(data, SettingsStore.FileName));
+        try
+        {
+            using (var world = new EconomyWorld(dataPath: data))
+            {
+                var warnings = CaptureWarnings();
+                var log = VexLog.Instance;
+                world.Level.SaveScore("5");
+                world.Host.Step();
+                world.Quit();
+
+                Assert.Equal(2, log.cacheNotice.Count);
+                Assert.Contains(log.cacheNotice, n => n.Log.Contains(SettingsStore.FileName, StringComparison.Ordinal));
+                Assert.Contains(log.cacheNotice, n => n.Log.Contains("Score.json", StringComparison.Ordinal) && n.Log.Contains("plays on in memory", StringComparison.Ordinal));
+                Assert.Single(warnings, w => w.Contains("Score.json", StringComparison.Ordinal));
+            }
+            Assert.True(Directory.Exists(Path.Combine(data, "Score.json")));
+            Assert.True(Directory.Exists(Path.Combine(data, SettingsStore.FileName)));
+            Assert.Empty(Directory.GetFiles(data, "*.corrupt"));
+            Assert.False(File.Exists(Path.Combine(data, "Score.json.bak")));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static string Roster(CharacterInfo characters) =>
+        string.Join(",", characters.characterList.Select(c => c.c_id + ":" + c.c_lv));
+
+    private static string Roster(JsonArray saved) =>
+        string.Join(",", saved.Select(c => c!["c_id"]!.GetValue<int>() + ":" + c["c_lv"]!.GetValue<int>()));
+
+    [Fact]
     public void ABadFileWithABadBackupIsSetAsideAndTheGameStartsAnew()
     {
         using var world = new EconomyWorld();
@@ -111,9 +208,10 @@ public class ProgressTests
         world.Characters.GetCharacterInfo();
 
         Assert.Empty(world.Characters.characterList);
-        Assert.True(File.Exists(file + ".corrupt"));
-        Assert.True(File.Exists(file + ".bak.corrupt"));
+        Assert.Equal("[{\"c_id\":0,", File.ReadAllText(Assert.Single(AtomicFile.SetAsideCopies(file))));
+        Assert.Single(AtomicFile.SetAsideCopies(file + ".bak"));
         Assert.False(File.Exists(file));
+        Assert.False(File.Exists(file + ".bak"));
         Assert.Single(warnings, w => w.Contains("Character.json", StringComparison.Ordinal));
     }
 

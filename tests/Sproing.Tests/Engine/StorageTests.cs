@@ -26,6 +26,43 @@ public sealed class StorageTests : IDisposable
     }
 
     [Theory]
+    [InlineData(".tmp", false)]
+    [InlineData(".bak.tmp", true)]
+    public void APipeWhereAWriteKeepsItsTemporaryFileNeverBlocksTheWrite(string suffix, bool saves)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var file = Path.Combine(folder, "Score.json");
+        AtomicFile.WriteAllText(file, "one");
+        AtomicFile.WriteAllText(file, "two");
+        var pipe = file + suffix;
+        Assert.Equal(0, Sproing.Tests.Economy.SaveSoakChild.Command("mkfifo", pipe));
+
+        var write = Task.Run(() => AtomicFile.WriteAllText(file, "three"));
+        var finished = Ended(write) || Release(pipe, write);
+
+        Assert.True(finished, "the write blocked on the pipe");
+        Assert.Equal(saves, write.Exception is null);
+        Assert.Equal(saves ? "three" : "two", File.ReadAllText(file));
+        Assert.Equal("one", File.ReadAllText(AtomicFile.BackupPath(file)));
+        Assert.Equal(FileKind.Special, AtomicFile.Probe(pipe));
+    }
+
+    private static bool Ended(Task task) => ((IAsyncResult)task).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(10));
+
+    // Opens the pipe's other end so a write stuck on it can end; false, for the assertion.
+    private static bool Release(string pipe, Task write)
+    {
+        using (new FileStream(pipe, FileMode.Open, FileAccess.Read))
+        {
+        }
+        Ended(write);
+        return false;
+    }
+
+    [Theory]
     [InlineData("good", null, AtomicReadSource.Main, "good")]
     [InlineData("bad", "good", AtomicReadSource.Backup, "good")]
     [InlineData(null, "good", AtomicReadSource.Backup, "good")]
@@ -86,6 +123,8 @@ public sealed class StorageTests : IDisposable
     [InlineData("[1, 2]")]
     [InlineData("{\"a\": {\"int\": \"text\"}}")]
     [InlineData("{\"a\": {\"colour\": 1}}")]
+    [InlineData("{\"a\": {\"float\": 1e39}}")]
+    [InlineData("{\"a\": {\"float\": -1e39}}")]
     public void ACorruptSettingsFileIsSetAsideWithOneWarningAndDefaultsAreUsed(string content)
     {
         using var log = new LogRecorder();
@@ -94,9 +133,11 @@ public sealed class StorageTests : IDisposable
 
         var store = new SettingsStore(folder);
         Assert.False(store.HasKey("a"));
-        Assert.Equal(content, File.ReadAllText(file + ".corrupt"));
+        var aside = Assert.Single(AtomicFile.SetAsideCopies(file));
+        Assert.Equal(content, File.ReadAllText(aside));
         Assert.False(File.Exists(file));
-        Assert.Single(log.Of(LogKind.Warning), m => m.Contains("settings.json.corrupt", StringComparison.Ordinal));
+        Assert.Single(log.Of(LogKind.Warning), m => m.Contains(Path.GetFileName(aside), StringComparison.Ordinal));
+        Assert.Single(store.LoadWarnings);
 
         store.SetInt("a", 1);
         store.Save();
@@ -120,7 +161,48 @@ public sealed class StorageTests : IDisposable
         Assert.Single(log.Of(LogKind.Warning));
         again.Save();
         Assert.Equal(1, new SettingsStore(folder).GetInt("a"));
-        Assert.Equal("{ torn", File.ReadAllText(file + ".corrupt"));
+        Assert.Equal("{ torn", File.ReadAllText(Assert.Single(AtomicFile.SetAsideCopies(file))));
+    }
+
+    [Fact]
+    public void SetAsideCopiesAccumulateAndTheNewestFiveAreKept()
+    {
+        var file = Path.Combine(folder, "Score.json");
+        static string Parse(string text) => text.StartsWith("good", StringComparison.Ordinal) ? text : throw new FormatException("damaged");
+        for (var i = 0; i < AtomicFile.KeptCorruptCopies + 2; i++)
+        {
+            File.WriteAllText(file, "damaged " + i);
+            File.WriteAllText(AtomicFile.BackupPath(file), "good " + i);
+
+            var result = AtomicFile.Load(file, Parse);
+
+            Assert.Equal(("good " + i, AtomicReadSource.Backup), (result.Value, result.Source));
+            Assert.Equal("good " + i, File.ReadAllText(AtomicFile.BackupPath(file)));
+        }
+        var kept = AtomicFile.SetAsideCopies(file);
+        Assert.Equal(
+            Enumerable.Range(2, AtomicFile.KeptCorruptCopies).Select(i => "damaged " + i),
+            kept.Select(path => File.ReadAllText(path)));
+        Assert.All(kept, path => Assert.Matches(@"^Score\.json\.\d{8}-\d{6}-\d{3}\.corrupt$", Path.GetFileName(path)));
+    }
+
+    [Fact]
+    public void AFolderInPlaceOfTheSettingsFileIsLeftAloneAndSavingNeverThrows()
+    {
+        var file = Path.Combine(folder, SettingsStore.FileName);
+        Directory.CreateDirectory(file);
+        File.WriteAllText(AtomicFile.BackupPath(file), "{\"a\": {\"int\": 4}}");
+        using var log = new LogRecorder();
+
+        var store = new SettingsStore(folder);
+        store.SetInt("b", 1);
+        store.Save();
+
+        Assert.Equal((4, true, true), (store.GetInt("a"), store.IsFileUnusable, store.IsInMemoryOnly));
+        Assert.True(Directory.Exists(file));
+        Assert.Empty(AtomicFile.SetAsideCopies(file));
+        Assert.Equal("{\"a\": {\"int\": 4}}", File.ReadAllText(AtomicFile.BackupPath(file)));
+        Assert.Single(log.Of(LogKind.Warning), m => m.Contains("cannot be used", StringComparison.Ordinal));
     }
 
     [Fact]

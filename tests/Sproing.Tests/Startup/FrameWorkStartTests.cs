@@ -123,6 +123,43 @@ public sealed class FrameWorkStartTests
         Assert.Equal(2, log.Messages(LogKind.Exception).Count(m => m.Contains("step failed", StringComparison.Ordinal)));
     }
 
+    public static TheoryData<string, int, string> AwakeFailures => new()
+    {
+        { "table", 3, "StreamFile/Level: row 2 (c_id 2): key \"c_pro\" is missing. The game cannot start and exits with code 3." },
+        { "save", 3, "The saved progress could not be read: disk gone. The game cannot start and exits with code 3." },
+        { "other", 1, "Start-up step FailingAwakeStep failed: InvalidOperationException: no sound device. The game cannot start and exits with code 1." },
+    };
+
+    [Theory]
+    [MemberData(nameof(AwakeFailures))]
+    public void AFailingCreationHookEndsStartUpWithOneMessageAndItsExitCode(string kind, int code, string message)
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        StepJournal.Reset();
+        StepJournal.ThrowInAwake = kind switch
+        {
+            "table" => new DataManager.TableLoadException("StreamFile/Level: row 2 (c_id 2): key \"c_pro\" is missing"),
+            "save" => new SaveLoadException("The saved progress could not be read: disk gone"),
+            _ => new InvalidOperationException("no sound device"),
+        };
+        FrameWorkStart.TypesToScan = new[] { typeof(StepB), typeof(FailingAwakeStep), typeof(StepA) };
+        FrameWorkStart start;
+        using (host.ExpectErrors("The game cannot start"))
+        {
+            start = new SceneObject("FrameWorkStart").AddComponent<FrameWorkStart>();
+            host.Step(2);
+            host.SetPaused(true);
+            host.Quit();
+        }
+
+        Assert.True(start.StartFailed);
+        Assert.Equal((true, code), (host.Engine.QuitRequested, host.Engine.ExitCode));
+        Assert.Equal(message, Assert.Single(log.Messages(LogKind.Error).Concat(log.Messages(LogKind.Exception))));
+        // No later step is made, and no step runs a frame, a pause or a quit save on a half-started game.
+        Assert.Equal(new[] { "StepA.awake", "FailingAwakeStep.awake" }, StepJournal.Calls);
+    }
+
     [Fact]
     public void TwoMarkedClassesWithOneIndexAreReportedByNameAndNothingStarts()
     {

@@ -9,10 +9,13 @@ internal static class StepJournal
 
     public static bool ThrowInUpdate { get; set; }
 
+    public static Exception? ThrowInAwake { get; set; }
+
     public static void Reset()
     {
         Calls.Clear();
         ThrowInUpdate = false;
+        ThrowInAwake = null;
     }
 }
 
@@ -62,6 +65,19 @@ internal sealed class ThrowingStep : ProbeStep
         if (StepJournal.ThrowInUpdate)
         {
             throw new InvalidOperationException("step failed");
+        }
+    }
+}
+
+[GameStart(15)]
+internal sealed class FailingAwakeStep : ProbeStep
+{
+    public override void Awake()
+    {
+        base.Awake();
+        if (StepJournal.ThrowInAwake is { } ex)
+        {
+            throw ex;
         }
     }
 }

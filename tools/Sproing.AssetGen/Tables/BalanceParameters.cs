@@ -57,10 +57,10 @@ internal sealed class BalanceParameters
 
     // ---- Player levels (Level table) --------------------------------------------------------
 
-    /// <summary>Rows of the Level table; levels beyond the last row reuse the first row.</summary>
-    public int PlayerLevelRows { get; init; } = 300;
-
-    /// <summary>Play time from one player level to the next, for the simulated player: first level, growth per level, cap.</summary>
+    /// <summary>
+    /// Planned play time from one player level to the next for the simulated player: first level, growth per level, cap.
+    /// Where the player's income grows fast, levels come sooner (see <see cref="LevelTargetGrowthMax"/>).
+    /// </summary>
     public double PlayerLevelSecondsFirst { get; init; } = 60;
 
     /// <inheritdoc cref="PlayerLevelSecondsFirst"/>
@@ -68,6 +68,27 @@ internal sealed class BalanceParameters
 
     /// <inheritdoc cref="PlayerLevelSecondsFirst"/>
     public double PlayerLevelSecondsMax { get; init; } = 1800;
+
+    /// <summary>
+    /// The most a level's target may exceed the one before. A level lasts at most as long as the simulated player's
+    /// income takes to grow by this factor, so targets follow fast-growing income with more levels, not bigger steps.
+    /// </summary>
+    public double LevelTargetGrowthMax { get; init; } = 4;
+
+    /// <summary>
+    /// Share of the play so far that a level takes at least, once the planned time above is outgrown: after every
+    /// character is at the top level, targets keep growing by about this share a level instead of standing still.
+    /// </summary>
+    public double PlayerLevelShareOfPlay { get; init; } = 0.03;
+
+    /// <summary>Years of planned play the Level table covers; past its last row the game reuses row 1.</summary>
+    public double PlayerLevelYears { get; init; } = 12;
+
+    /// <summary>Each step from one target to the next is averaged with this many steps on each side.</summary>
+    public int TargetSmoothingLevels { get; init; } = 4;
+
+    /// <summary>Smoothing of the simulated income the targets follow: a window of this share of the play time on each side.</summary>
+    public double IncomeSmoothingShare { get; init; } = 0.2;
 
     /// <summary>Level-up reward factor c_pro (seconds of every owned character landing) at level 1, its rise per level and its cap.</summary>
     public double LevelRewardFirst { get; init; } = 30;

@@ -74,27 +74,60 @@ internal static class BalanceReport
 
         sb.AppendLine();
         sb.AppendLine("Player levels (Level table: " + levels.Count.ToString(CultureInfo.InvariantCulture) + " rows; later levels reuse row 1)");
-        sb.AppendLine("  Lv    reached at    target        c_pro   c_adpro");
-        foreach (int lv in new[] { 1, 5, 10, 25, 50, 100, 150, 200, 250, 300 })
+        sb.AppendLine("  Lv    reached at    took          target        x previous  c_pro   c_adpro");
+        foreach (int lv in ReportedLevels(levels.Count))
         {
-            if (lv > levels.Count)
-            {
-                continue;
-            }
-
             string at = lv < r.PlayerLevelTime.Count ? Time(r.PlayerLevelTime[lv]) : "not reached";
+            string took = lv < r.PlayerLevelTime.Count ? Time(r.PlayerLevelTime[lv] - r.PlayerLevelTime[lv - 1]) : "-";
             PlayerLevelRow row = levels[lv - 1];
-            sb.AppendLine(Inv($"  {lv,-5} {at,-13} {Amount(row.Score.Value),-13} {row.Reward,-7:0.0} {row.BoxReward:0.0}"));
+            string growth = lv == 1 ? "-" : Inv($"{row.Score.Value / levels[lv - 2].Score.Value:0.00}");
+            sb.AppendLine(Inv($"  {lv,-5} {at,-13} {took,-13} {Amount(row.Score.Value),-13} {growth,-11} {row.Reward,-7:0.0} {row.BoxReward:0.0}"));
         }
 
+        (double ratio, int at) steepest = Steepest(levels);
+        sb.AppendLine(Inv($"Largest step between neighbouring targets: x{steepest.ratio:0.00} (level {steepest.at - 1} to {steepest.at}); level-ups whose reward filled the next target: {r.ChainedLevelUps}."));
+        sb.AppendLine(Inv($"The table's last row (level {levels.Count}) is reached after {Years(r.TableEndTime)} of play."));
+
         sb.AppendLine();
-        sb.AppendLine(Inv($"Every character at level {table.Levels}: {Time(r.EndTime)} of play; player level then {r.PlayerLevelTime.Count - 1}."));
+        sb.AppendLine(Inv($"Every character at level {table.Levels}: {Time(r.EndTime)} of play; player level then {r.EndPlayerLevel}."));
         sb.AppendLine(Inv($"Income then: {Amount(r.EndIncome)} a second."));
         double top = table.Cost(table.Characters - 1, table.Levels).Value;
         int digits = (int)Math.Floor(Math.Log10(top)) + 1;
         sb.AppendLine(Inv($"Largest table amount: {Amount(top)} ({digits} digits, unit group {(digits - 1) / 3}); the Unit table names groups 1 to {p.UnitCount}."));
         return sb.ToString();
     }
+
+    private static IEnumerable<int> ReportedLevels(int count)
+    {
+        foreach (int lv in new[] { 1, 2, 5, 10, 25, 50, 100, 150, 200, 250, 300, 350, 400, 450, 500 })
+        {
+            if (lv < count)
+            {
+                yield return lv;
+            }
+        }
+
+        yield return count;
+    }
+
+    /// <summary>The largest ratio of a target to the one before, and the level it leads to.</summary>
+    public static (double Ratio, int Level) Steepest(IReadOnlyList<PlayerLevelRow> levels)
+    {
+        (double ratio, int at) steepest = (0, 0);
+        for (int i = 1; i < levels.Count; i++)
+        {
+            double ratio = levels[i].Score.Value / levels[i - 1].Score.Value;
+            if (ratio > steepest.ratio)
+            {
+                steepest = (ratio, levels[i].Id);
+            }
+        }
+
+        return steepest;
+    }
+
+    private static string Years(double seconds) =>
+        double.IsNaN(seconds) ? "-" : Inv($"{seconds / (365.25 * 24 * 3600):0.0} years");
 
     private static string Reached(SimulationResult r, int c, int level) =>
         r.LevelTime.TryGetValue((c, level), out double t) ? Time(t) : "-";

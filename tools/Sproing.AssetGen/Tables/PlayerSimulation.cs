@@ -77,6 +77,28 @@ internal sealed class PlayerSimulation
 
         result.EndTime = time;
         result.EndIncome = Income(level);
+        result.EndPlayerLevel = playerLevel;
+        PlayToTableEnd();
+    }
+
+    // With everything bought the player keeps landing and levelling, until the Level table's last row is reached.
+    private void PlayToTableEnd()
+    {
+        if (levels is null)
+        {
+            return;
+        }
+
+        double income = Income(level);
+        while (playerLevel < levels.Count)
+        {
+            double target = NextTarget();
+            Advance(Math.Max(0, (target - levelScore) / income), income);
+            levelScore = target;
+            LevelUp();
+        }
+
+        result.TableEndTime = time;
     }
 
     private void Record(int character, double price, double income, bool best)
@@ -244,6 +266,11 @@ internal sealed class PlayerSimulation
         double reward = Math.Floor(TotalPayback() * Math.Truncate(row.Reward * 10) / 10);
         money += reward;
         earned += reward;
+        if (playerLevel < levels!.Count && reward >= NextTarget())
+        {
+            result.ChainedLevelUps++;
+        }
+
         levelScore = Math.Min(NextTarget(), reward);
         result.Earnings.Add((time, earned));
     }

@@ -26,8 +26,39 @@ internal sealed class SimulationResult
     /// <summary>Play time at which every character reached the top level.</summary>
     public double EndTime { get; set; }
 
+    /// <summary>Player level at that time.</summary>
+    public int EndPlayerLevel { get; set; }
+
     /// <summary>Income per second once everything is bought.</summary>
     public double EndIncome { get; set; }
+
+    /// <summary>Play time at which the player reached the Level table's last row; NaN when the table was left out.</summary>
+    public double TableEndTime { get; set; } = double.NaN;
+
+    /// <summary>Level-ups whose reward alone filled the next level's target, so the button came back at once.</summary>
+    public int ChainedLevelUps { get; set; }
+
+    /// <summary>Income per second at a play time (rewards paid at one instant do not count); after the end, the end income.</summary>
+    public double IncomeAt(double time)
+    {
+        List<(double Time, double Earned)> e = Earnings;
+        if (time >= e[^1].Time)
+        {
+            return EndIncome;
+        }
+
+        int lo = Segment(time);
+        for (int i = lo; i + 1 < e.Count; i++)
+        {
+            double span = e[i + 1].Time - e[i].Time;
+            if (span > 0)
+            {
+                return (e[i + 1].Earned - e[i].Earned) / span;
+            }
+        }
+
+        return EndIncome;
+    }
 
     /// <summary>Cumulative earnings at a play time; after the end, the end income goes on.</summary>
     public double EarnedAt(double time)
@@ -38,6 +69,17 @@ internal sealed class SimulationResult
             return e[^1].Earned + (EndIncome * (time - e[^1].Time));
         }
 
+        int lo = Segment(time);
+        int hi = lo + 1;
+        double span = e[hi].Time - e[lo].Time;
+        double f = span <= 0 ? 1 : (time - e[lo].Time) / span;
+        return e[lo].Earned + (f * (e[hi].Earned - e[lo].Earned));
+    }
+
+    // The last point at or before the time (the first point when the time is before it); never the last point.
+    private int Segment(double time)
+    {
+        List<(double Time, double Earned)> e = Earnings;
         int lo = 0;
         int hi = e.Count - 1;
         while (hi - lo > 1)
@@ -53,8 +95,6 @@ internal sealed class SimulationResult
             }
         }
 
-        double span = e[hi].Time - e[lo].Time;
-        double f = span <= 0 ? 1 : (time - e[lo].Time) / span;
-        return e[lo].Earned + (f * (e[hi].Earned - e[lo].Earned));
+        return lo;
     }
 }

@@ -17,7 +17,9 @@ public sealed class BaseInfo
         }
 
         var rows = new List<BaseData>();
-        foreach (TableRow row in TableAsset.Rows(asset, AssetName, "Base"))
+        List<TableRow> table = TableAsset.Rows(asset, AssetName, "Base");
+        TableRules.NeedRows(table, AssetName, "Base");
+        foreach (TableRow row in table)
         {
             var data = new BaseData { c_id = row.Int("c_id") };
             for (int column = 1; column <= BaseData.ColumnCount; column++)

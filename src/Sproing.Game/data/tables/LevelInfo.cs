@@ -15,15 +15,20 @@ public sealed class LevelInfo
         }
 
         var rows = new List<LevelInfoData>();
-        foreach (TableRow row in TableAsset.Rows(asset, AssetName, "Level"))
+        var ids = new TableIds();
+        List<TableRow> table = TableAsset.Rows(asset, AssetName, "Level");
+        TableRules.NeedRows(table, AssetName, "Level");
+        foreach (TableRow row in table)
         {
-            rows.Add(new LevelInfoData
+            var data = new LevelInfoData
             {
                 c_id = row.Int("c_id"),
                 c_score = row.Pair("c_score"),
-                c_pro = row.Float("c_pro"),
-                c_adpro = row.Float("c_adpro"),
-            });
+                c_pro = row.NonNegativeFloat("c_pro"),
+                c_adpro = row.NonNegativeFloat("c_adpro"),
+            };
+            ids.Add(row, "c_id", data.c_id);
+            rows.Add(data);
         }
 
         levelInfoData.AddRange(rows.OrderBy(r => r.c_id));

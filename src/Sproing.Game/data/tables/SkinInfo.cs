@@ -15,8 +15,10 @@ public sealed class SkinInfo
         }
 
         var rows = new List<SkinInfoData>();
+        var ids = new TableIds();
         foreach (TableRow row in TableAsset.Rows(asset, AssetName, "Skin"))
         {
+            ids.Add(row, "c_id", row.Int("c_id"));
             rows.Add(new SkinInfoData
             {
                 c_id = row.Int("c_id"),

@@ -7,6 +7,9 @@ namespace DataManager;
 /// <summary>One row object of a table asset. Every value is read through its JSON text, so 1.5 and "1.5" read alike.</summary>
 public sealed class TableRow
 {
+    /// <summary>The largest exponent a scaled pair may have (3,000 digits), far beyond any amount a table needs.</summary>
+    public const int MaxExponent = 1000;
+
     private readonly JsonObject row;
 
     public TableRow(string assetName, int number, JsonObject row)
@@ -61,7 +64,27 @@ public sealed class TableRow
             pair[i] = ParseFloat(key, TextOf(v));
         }
 
+        // A negative or broken pair loads, then throws the first time a landing pays or a price is shown.
+        if (pair[0] < 0)
+        {
+            throw Fail(key, "value " + node.ToJsonString() + " is not a pair [m, e]: the mantissa m is below 0");
+        }
+
+        // The decimal text of a pair has 3e digits: a huge exponent would load and then stall the first landing that pays it.
+        if (pair[1] < 0 || pair[1] != MathF.Floor(pair[1]) || pair[1] > MaxExponent)
+        {
+            throw Fail(key, "value " + node.ToJsonString() + " is not a pair [m, e]: the exponent e must be a whole number from 0 to "
+                + MaxExponent.ToString(CultureInfo.InvariantCulture));
+        }
+
         return pair;
+    }
+
+    /// <summary>A decimal that may not be below 0 (a reward factor).</summary>
+    public float NonNegativeFloat(string key)
+    {
+        float value = Float(key);
+        return value >= 0 ? value : throw Fail(key, "value " + value.ToString(CultureInfo.InvariantCulture) + " is below 0");
     }
 
     /// <summary>True when the row has a non-null value under the key.</summary>

@@ -16,7 +16,11 @@ public sealed class UnitInfo
         }
 
         var rows = new List<UnitInfoData>();
-        foreach (TableRow row in TableAsset.Rows(asset, AssetName, "Unit"))
+        List<TableRow> table = TableAsset.Rows(asset, AssetName, "Unit");
+        TableRules.NeedRows(table, AssetName, "Unit");
+
+        // A repeated id stays allowed here: a later row replacing an earlier word is how this table is defined.
+        foreach (TableRow row in table)
         {
             rows.Add(new UnitInfoData { c_id = row.Int("c_id"), c_value = row.Text("c_value") });
         }

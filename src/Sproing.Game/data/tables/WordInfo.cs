@@ -41,9 +41,13 @@ public sealed class WordInfo
         string currentKey = "c_lan" + languageId.ToString(CultureInfo.InvariantCulture);
         var rows = new List<WordInfoData>();
         var words = new Dictionary<int, string>();
-        foreach (TableRow row in TableAsset.Rows(asset, AssetName, "Word"))
+        var ids = new TableIds();
+        List<TableRow> table = TableAsset.Rows(asset, AssetName, "Word");
+        TableRules.NeedRows(table, AssetName, "Word");
+        foreach (TableRow row in table)
         {
             int id = row.Int("c_id");
+            ids.Add(row, "c_id", id);
             if (!row.Has(currentKey))
             {
                 throw row.Fail(currentKey, "is missing: 当前语言初始化失败");

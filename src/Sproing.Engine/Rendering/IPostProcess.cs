@@ -1,0 +1,12 @@
+namespace Sproing.Engine.Rendering;
+
+/// <summary>
+/// A component on a camera that turns the camera's finished image into the final one. The camera then draws into a
+/// temporary texture (source); the step must draw into destination (null: the canvas), usually with ctx.Blit.
+/// Several steps run in component order, each one's destination feeding the next.
+/// </summary>
+public interface IPostProcess
+{
+    /// <summary>Draws source into destination, through temporaries of ctx if needed.</summary>
+    void OnRenderImage(RenderTexture source, RenderTexture? destination, RenderContext ctx);
+}
