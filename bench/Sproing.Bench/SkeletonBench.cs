@@ -2,14 +2,15 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Sproing.Engine.Animation;
 using Sproing.Engine.Hosts;
+using Sproing.Engine.Rendering;
 using Sproing.Engine.Scene;
 
 namespace Sproing.Bench;
 
 /// <summary>
-/// Cost of skeletons in a frame: 20 figures of 20 bones walking (the animation stage of a whole frame, with each figure's
-/// world-space mesh read as a renderer would), the same with every figure a ragdoll that never rests, and a churn of
-/// set and queued animations on pooled entries.
+/// Cost of skeletons in a frame: 20 figures of 20 bones walking and drawn (a whole frame seen by a camera: animation
+/// stage, the pose copied into each figure's mesh renderer, the render stage), posing alone, every figure a ragdoll that
+/// never rests, and a churn of set and queued animations on pooled entries.
 /// </summary>
 [MemoryDiagnoser]
 public class SkeletonBench
@@ -35,13 +36,9 @@ public class SkeletonBench
         host = null;
     }
 
-    /// <summary>A frame on the headless host with 20 walking figures, each mesh rebuilt and read.</summary>
+    /// <summary>A frame on the headless host with 20 walking figures drawn by a camera.</summary>
     [Benchmark]
-    public int TwentySkeletonsFrame()
-    {
-        host!.Engine.Step(FrameTime);
-        return ReadMeshes();
-    }
+    public void TwentySkeletonsFrame() => host!.Engine.Step(FrameTime);
 
     /// <summary>Advancing and posing the 20 figures alone (what the animation stage does), without the frame or the meshes.</summary>
     [Benchmark]
@@ -53,17 +50,13 @@ public class SkeletonBench
         }
     }
 
-    /// <summary>A frame with 20 ragdolls simulated on 1/120 s sub-steps (two per frame), meshes read.</summary>
+    /// <summary>A frame with 20 drawn ragdolls simulated on 1/120 s sub-steps (two per frame).</summary>
     [Benchmark]
-    public int TwentyRagdollsFrame()
-    {
-        host!.Engine.Step(FrameTime);
-        return ReadMeshes();
-    }
+    public void TwentyRagdollsFrame() => host!.Engine.Step(FrameTime);
 
     /// <summary>A frame in which four figures each set one animation and queue another, as landings do.</summary>
     [Benchmark]
-    public int SetAndQueueChurnFrame()
+    public void SetAndQueueChurnFrame()
     {
         for (var k = 0; k < 4; k++)
         {
@@ -73,12 +66,14 @@ public class SkeletonBench
             f.Player.AddAnimation("walk", 0, true, 0f);
         }
         host!.Engine.Step(FrameTime);
-        return ReadMeshes();
     }
 
     private void SetUp(bool ragdolls)
     {
         host = new HeadlessHost();
+        var eye = new SceneObject("camera");
+        eye.Transform.Position = new Vector3(0f, 2f, -10f);
+        eye.AddComponent<Camera>().OrthographicSize = 9.6f;
         var data = SkeletonDataReader.Read(BenchSkeletons.Figure, "bench/figure");
         for (var i = 0; i < Figures; i++)
         {
@@ -87,6 +82,7 @@ public class SkeletonBench
             o.Transform.Rotation = i * 7f;
             var s = o.AddComponent<SkeletonAnimation>();
             s.Initialize(data);
+            o.AddComponent<SkeletonRenderer>();
             var entry = s.Player.SetAnimation("walk", 0, true);
             entry.TimeScale = 0.8f + 0.02f * i;
             s.Player.Complete += OnComplete;
@@ -104,19 +100,8 @@ public class SkeletonBench
         for (var i = 0; i < WarmFrames; i++)
         {
             host.Engine.Step(FrameTime);
-            ReadMeshes();
         }
     }
 
     private void OnComplete(TrackEntry entry) => completions++;
-
-    private int ReadMeshes()
-    {
-        var n = 0;
-        for (var i = 0; i < figures.Length; i++)
-        {
-            n += figures[i].Mesh.Vertices.Length;
-        }
-        return n;
-    }
 }

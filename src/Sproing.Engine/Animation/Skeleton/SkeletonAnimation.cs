@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sproing.Engine.Animation.Controller;
 using Sproing.Engine.Diagnostics;
 using Sproing.Engine.Scene;
 
@@ -9,8 +10,11 @@ namespace Sproing.Engine.Animation;
 /// stage, poses the bones (and hands them to a ragdoll on the same object when one is switched on), and offers the
 /// pose in world space: bone positions and a <see cref="SkeletonMesh"/> for renderers.
 /// </summary>
-/// <remarks>Skeleton space is the object's local space: the skeleton's origin sits at the object's pivot.</remarks>
-public sealed class SkeletonAnimation : Component
+/// <remarks>
+/// Skeleton space is the object's local space: the skeleton's origin sits at the object's pivot. An animation controller
+/// on the same object drives it as its pose player (controller layer n plays on track n).
+/// </remarks>
+public sealed class SkeletonAnimation : Component, IPosePlayer
 {
     private Skeleton? skeleton;
     private SkeletonPlayer? player;
@@ -158,6 +162,28 @@ public sealed class SkeletonAnimation : Component
         }
         pose++;
     }
+
+    void IPosePlayer.Play(int track, string clip, bool loop, float speed, float crossFade, float startTime)
+    {
+        if (player is null)
+        {
+            return;
+        }
+        if (player.Data.FindAnimation(clip) is not { } animation)
+        {
+            Log.Warning($"Skeleton '{player.Data.Name}' on '{SceneObject.Path}' has no animation '{clip}' for its controller; track {track} keeps what it plays.");
+            return;
+        }
+        var entry = player.SetAnimation(animation, track, loop);
+        entry.TimeScale = speed;
+        entry.MixDuration = MathF.Max(0f, crossFade);
+        if (startTime != 0f)
+        {
+            entry.TrackTime = startTime;
+        }
+    }
+
+    float IPosePlayer.GetTime(int track) => player?.GetCurrent(track)?.TrackTime ?? 0f;
 
     /// <inheritdoc />
     protected override void Awake()

@@ -6,6 +6,31 @@ using System.Text.Json.Nodes;
 namespace Sproing.Engine.Animation;
 
 /// <summary>Reads skeleton JSON: bones, slots, skins with drawable attachments, animations with timelines and events.</summary>
+/// <remarks>
+/// The file, in skeleton units (world units at scale 1), y up, angles in degrees counter-clockwise:
+/// <code>
+/// { "skeleton": { "defaultMix": 0.1 },
+///   "bones": [ { "name": "hips", "length": 0.3, "rotation": 90 },            first bone = root; parents come first
+///              { "name": "legL", "parent": "hips", "x": 0, "y": 0, "length": 0.45, "rotation": 170,
+///                "scaleX": 1, "scaleY": 1, "limit": [ -90, 60 ] } ],      ragdoll swing around the setup angle
+///   "slots": [ { "name": "legL", "bone": "legL", "color": "#FFFFFFFF", "attachment": "stroke" } ],   draw order
+///   "skins": { "default": { "attachments": { "legL": { "stroke": {
+///                "type": "capsule", "width": 0.12, "start": 0, "end": 0.45, "offset": 0,     end defaults to the bone's length
+///                "color": "#RRGGBB", "outline": "#RRGGBBAA", "outlineWidth": 0.02 } } },
+///              "colors": { "legL": "#FF8800" } },                           other skins replace attachments and tints
+///              "red": { ... } },
+///   attachment types: capsule (above), circle { x, y, radius }, polygon { points: [x0, y0, x1, y1, ...] } (convex),
+///   region { atlas, sprite, x, y, rotation, width, height }
+///   "animations": { "walk": { "duration": 0.8,                            defaults to the last key
+///       "bones": { "legL": { "rotate": [ { "time": 0, "value": 25, "curve": "easeInOut" }, ... ],   added to setup
+///                            "translate": [ { "time": 0, "x": 0, "y": 0.05 } ],                     added to setup
+///                            "scale": [ { "time": 0, "x": 1, "y": 1 } ] } },                         times setup
+///       "slots": { "legL": { "color": [ { "time": 0, "color": "#FFFFFF" } ], "attachment": [ { "time": 0, "name": null } ] } },
+///       "events": [ { "name": "step", "time": 0.2, "int": 0, "float": 0, "string": "x" } ] } } }
+/// </code>
+/// A key's curve leads to the next key: "linear" (default), "stepped", "easeIn", "easeOut", "easeInOut", "backOut" or
+/// bezier control points [x1, y1, x2, y2] with x in 0..1.
+/// </remarks>
 public static class SkeletonDataReader
 {
     /// <summary>Parses a skeleton file's text; <paramref name="source"/> names the file in error messages.</summary>

@@ -140,22 +140,26 @@ public sealed class SkeletonMesh
     {
         var centre = Vector2.Transform(new Vector2(c.X, c.Y), m);
         var scale = LengthScale(m);
+        // The ring starts along the bone, so a disc turns with it in any space it is built in.
+        var axis = new Vector2(m.M11, m.M12);
+        var dir = axis.LengthSquared() > 1e-12f ? Vector2.Normalize(axis) : Vector2.UnitX;
         if (c.OutlineWidth > 0f)
         {
-            CircleRing(centre, (c.Radius + c.OutlineWidth) * scale);
+            CircleRing(centre, dir, (c.Radius + c.OutlineWidth) * scale);
             EmitRing(Multiply(c.OutlineColor, tint), default);
         }
-        CircleRing(centre, c.Radius * scale);
+        CircleRing(centre, dir, c.Radius * scale);
         EmitRing(Multiply(c.Color, tint), default);
     }
 
-    private void CircleRing(Vector2 centre, float r)
+    private void CircleRing(Vector2 centre, Vector2 dir, float r)
     {
         var n = circleCos.Length;
         EnsureRing(n);
+        var perp = new Vector2(-dir.Y, dir.X);
         for (var i = 0; i < n; i++)
         {
-            ring[i] = centre + new Vector2(circleCos[i], circleSin[i]) * r;
+            ring[i] = centre + (dir * circleCos[i] + perp * circleSin[i]) * r;
         }
         ringCount = n;
     }

@@ -176,6 +176,26 @@ public sealed class SkeletonPlayerTests
     }
 
     [Fact]
+    public void ACrossfadeBlendsFromTheOldPoseAndFadesOutWhatOnlyTheOldOneKeyed()
+    {
+        var skeleton = new Skeleton(player.Data);
+        var upper = skeleton.FindBone("upper")!;
+        var lower = skeleton.FindBone("lower")!;
+        player.SetAnimation("long", 0, false); // lower turned +90 from its setup -90
+        player.Update(0.1f);
+        var bend = player.SetAnimation("bend", 0, false); // upper from its setup 90 down to 0 over 1 s
+        bend.MixDuration = 0.5f;
+        player.Update(0.25f);
+        player.Apply(skeleton);
+        Assert.Equal(-45f, lower.Rotation, 3);  // half way back to setup
+        Assert.Equal(78.75f, upper.Rotation, 3); // half way from setup 90 to bend's 67.5
+        player.Update(0.25f);
+        player.Apply(skeleton);
+        Assert.Equal(-90f, lower.Rotation, 3);
+        Assert.Equal(45f, upper.Rotation, 3);
+    }
+
+    [Fact]
     public void UnknownAnimationsAreRefusedWithTheirName()
     {
         var ex = Assert.Throws<ArgumentException>(() => player.SetAnimation("fly", 0, false));

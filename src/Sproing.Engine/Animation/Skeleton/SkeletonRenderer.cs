@@ -1,0 +1,93 @@
+using System.Numerics;
+using Sproing.Engine.Rendering;
+using Sproing.Engine.Scene;
+
+namespace Sproing.Engine.Animation;
+
+/// <summary>
+/// Draws the skeleton of the same object through a <see cref="MeshRenderer"/> there (added when missing): after the
+/// animation stage it copies the pose's triangles, in the object's local space, into the renderer's mesh.
+/// </summary>
+/// <remarks>
+/// Shape attachments are untextured. Sprite attachments take their sprite from <see cref="Atlas"/>, whose texture the
+/// renderer then draws with; shapes in the same skeleton sample that texture's top-left texel, so such an atlas keeps it white.
+/// </remarks>
+public sealed class SkeletonRenderer : Component
+{
+    private readonly SkeletonMesh built = new();
+    private SkeletonAnimation? skeleton;
+    private MeshRenderer? renderer;
+    private int builtPose = -1;
+
+    /// <summary>The mesh the renderer draws: the last copied pose in skeleton (object-local) space.</summary>
+    public Mesh Mesh { get; } = new("Skeleton");
+
+    /// <summary>The renderer fed with the pose.</summary>
+    public MeshRenderer? MeshRenderer => renderer;
+
+    /// <summary>Where sprite attachments find their sprites by name; null draws them as plain quads.</summary>
+    public SpriteAtlas? Atlas { get; set; }
+
+    /// <summary>Copies the current pose into the mesh if it changed since the last copy.</summary>
+    public void Refresh()
+    {
+        skeleton ??= GetComponent<SkeletonAnimation>();
+        if (skeleton is null || !skeleton.IsReady || skeleton.PoseVersion == builtPose)
+        {
+            return;
+        }
+        builtPose = skeleton.PoseVersion;
+        built.Build(skeleton.Skeleton, Matrix3x2.Identity);
+        var vertices = built.Vertices;
+        Mesh.SetVertexCount(vertices.Length);
+        var positions = Mesh.Positions;
+        var uvs = Mesh.UVs;
+        var colors = Mesh.Colors;
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            positions[i] = vertices[i].Position;
+            uvs[i] = vertices[i].UV;
+            colors[i] = vertices[i].Color;
+        }
+        if (Atlas is { } atlas)
+        {
+            MapSprites(atlas, uvs);
+        }
+        var indices = built.Indices;
+        Mesh.SetIndexCount(indices.Length);
+        indices.CopyTo(Mesh.Indices);
+    }
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        skeleton = GetComponent<SkeletonAnimation>();
+        renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh;
+        Refresh();
+    }
+
+    /// <inheritdoc />
+    protected override void LateUpdate() => Refresh();
+
+    private void MapSprites(SpriteAtlas atlas, Span<Vector2> uvs)
+    {
+        var parts = built.Parts;
+        for (var p = 0; p < parts.Length; p++)
+        {
+            if (parts[p].Attachment is not RegionAttachment region || atlas.GetSprite(region.Sprite) is not { } sprite)
+            {
+                continue;
+            }
+            var size = sprite.PixelSize;
+            for (var i = parts[p].VertexStart; i < parts[p].VertexStart + parts[p].VertexCount; i++)
+            {
+                uvs[i] = sprite.UV(uvs[i].X * size.X, uvs[i].Y * size.Y);
+            }
+        }
+        if (renderer is not null && renderer.SharedMaterial?.MainTexture is null)
+        {
+            renderer.Material.MainTexture = atlas.Texture;
+        }
+    }
+}
