@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using Sproing.Engine.Loop;
 using Sproing.Engine.Rendering;
 using Sproing.Engine.Resources;
+using Sproing.Engine.Templates;
 
 namespace Game;
 
@@ -71,6 +72,13 @@ public static class BuiltInResources
         ArgumentNullException.ThrowIfNull(type);
         return new ResourceRequest(GameEngine.Current, path ?? string.Empty, type);
     }
+
+    /// <summary>
+    /// Lets templates name sprites as assets by resource path ({"asset": "UIPrefabs/GameMainWindowAtlas/Btn_Yellow"} or
+    /// a picture such as "UIUnlockBG/bg_0"); registering again changes nothing.
+    /// </summary>
+    public static void RegisterTemplateLoaders() =>
+        TemplateAssets.Register<Sprite>(static (engine, path) => LoadSprite(engine.Resources, ResourcePaths.ToAssets(path)));
 
     /// <summary>A sprite covering a whole picture, pivot in the centre.</summary>
     public static Sprite WholePicture(Texture texture)
