@@ -1,5 +1,7 @@
 using Sproing.Engine.Diagnostics;
 using Sproing.Engine.Loop;
+using Game.UI;
+using Game.UI.Core;
 using Sproing.Game;
 
 namespace Sproing.Desktop.Hosting;
@@ -12,7 +14,7 @@ internal static class GameLauncher
     /// errors to the console, and boots the game, so scene 0's creation hooks find the backend and the text metrics.
     /// </summary>
     /// <remarks>Warnings stay in the game's log file: the console is for what a player must know.</remarks>
-    public static GameEngine Start(EngineOptions options, TextWriter error, string? scene = null)
+    public static GameEngine Start(EngineOptions options, TextWriter error, string? scene = null, UIHelper.Language? language = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(error);
@@ -24,6 +26,11 @@ internal static class GameLauncher
             }
         };
         var engine = new GameEngine(options);
+        if (language is { } chosen)
+        {
+            // Stored before the tables load, so the whole run speaks it and later runs keep it.
+            StartLanguage.Choose(engine, chosen);
+        }
         if (scene is null)
         {
             GameBootstrap.Start(engine);

@@ -18,7 +18,7 @@ internal static class HeadlessRun
         var frames = options.Frames ?? DesktopOptions.DefaultHeadlessFrames;
         // Not strict, unlike the test host: a player's run logs an error and plays on.
         var engine = GameLauncher.Start(
-            new EngineOptions { DataPath = dataPath, Backend = new CountingRenderBackend() }, error, options.Scene);
+            new EngineOptions { DataPath = dataPath, Backend = new CountingRenderBackend() }, error, options.Scene, options.Language);
         try
         {
             for (var i = 0; i < frames && !engine.QuitRequested && !stop.Requested; i++)

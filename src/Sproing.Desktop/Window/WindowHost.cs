@@ -81,7 +81,8 @@ internal sealed class WindowHost
             var engine = GameLauncher.Start(
                 new EngineOptions { DataPath = dataPath, Resources = resources, Backend = engineBackend, Fonts = text.Layouter },
                 error,
-                options.Scene);
+                options.Scene,
+                options.Language);
             var frameRate = engine.TargetFrameRate;
             // Measuring: no frame cap, so each figure is the frame's work and not the wait for the display.
             Raylib.SetTargetFPS(bench is null ? frameRate : 0);

@@ -175,15 +175,10 @@ public sealed class UIManager : StageSingleton<UIManager>
     /// <summary>Switches the texts to English or Chinese (other values change no text), then every window refreshes its texts.</summary>
     public void SetLanguage(UIHelper.Language l)
     {
-        var words = MyTabJson.Instance.InitWordInfo;
-        switch (l)
+        var id = LanguageIdOf(l);
+        if (id != 0)
         {
-            case UIHelper.Language.English:
-                words.SetLanhuageId(WordInfo.English);
-                break;
-            case UIHelper.Language.Chinese:
-                words.SetLanhuageId(WordInfo.Chinese);
-                break;
+            MyTabJson.Instance.InitWordInfo.SetLanhuageId(id);
         }
         scratch.Clear();
         scratch.AddRange(m_AllWindows.Values);
@@ -196,6 +191,14 @@ public sealed class UIManager : StageSingleton<UIManager>
         }
         scratch.Clear();
     }
+
+    /// <summary>The text table's language id of an interface language (2 English, 1 Chinese), or 0 for another value.</summary>
+    public static int LanguageIdOf(UIHelper.Language l) => l switch
+    {
+        UIHelper.Language.English => WordInfo.English,
+        UIHelper.Language.Chinese => WordInfo.Chinese,
+        _ => 0,
+    };
 
     /// <summary>A world point of the game camera in the interface's space; the point itself when there is no game camera.</summary>
     public Vector3 TranslatePoint(Vector3 worldPoint)
