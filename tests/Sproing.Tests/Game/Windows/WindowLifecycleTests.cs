@@ -130,7 +130,12 @@ public sealed class WindowLifecycleTests : IDisposable
         world.Host.Step();
         world.Take();
 
-        world.Tap(window.SceneObject.Find("Button_Go")!);
+        var button = window.SceneObject.Find("Button_Go")!;
+        world.Host.PointerDown(world.Centre(button));
+        world.Host.Step();
+        Assert.Same(button, MyInputModule.GetCurrenObj(0));
+        world.Host.PointerUp();
+        world.Host.Step();
         Assert.Equal(new[] { "PressAreaWindow:click Button_Go" }, world.Take().Where(l => !l.EndsWith(":keys", StringComparison.Ordinal)));
 
         world.TapCanvas(540f, 300f);
