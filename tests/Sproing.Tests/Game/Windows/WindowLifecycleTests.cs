@@ -25,6 +25,9 @@ public sealed class WindowLifecycleTests : IDisposable
                 "OnAfterShow shown=True lock=False active=True",
             },
             WindowLog.Of<LifecycleWindow>());
+        // The template names its sprites by the game's resource paths; the window fills its layer.
+        Assert.Equal("Btn_Yellow", window.SceneObject.Find("Button_OK")!.GetComponent<Sproing.Engine.Interface.Image>()!.Sprite?.Name);
+        Assert.Equal(new System.Numerics.Vector2(1080f, 1920f), window.RectTransform.Rect.Size);
         world.Take();
         world.Host.Step();
         Assert.Contains("OnStart", WindowLog.Of<LifecycleWindow>());
