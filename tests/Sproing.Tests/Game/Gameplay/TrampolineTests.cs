@@ -303,6 +303,56 @@ public sealed class TrampolineTests : IDisposable
         Assert.Equal(ScreenHalfWidth + 1f, ctr.tail.Position.X, 1e-4f);
     }
 
+    [Fact]
+    public void TheFirstJumpBedIsKeptASecondIsSwitchedOffAndTheLatestIsTheInstance()
+    {
+        var first = new SceneObject("bed 1").AddComponent<JumpBedControl>();
+        var second = new SceneObject("bed 2").AddComponent<JumpBedControl>();
+        Assert.Same(first, JumpBedControl.j1);
+        Assert.Same(second, JumpBedControl.j2);
+        Assert.Same(second, JumpBedControl.instance);
+        Assert.True(first.SceneObject.ActiveSelf);
+        Assert.False(second.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AJumpBedFansItsMeshFromTheLeftEndUnderTheBodyToTheRightEnd()
+    {
+        var root = new SceneObject("bed");
+        var left = new SceneObject("left");
+        left.SetParent(root);
+        left.Transform.LocalPosition = new Vector3(-2f, 0f, 0f);
+        var right = new SceneObject("right");
+        right.SetParent(root);
+        right.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        var bed = root.AddComponent<JumpBedControl>();
+        bed.meshFilter = root.AddComponent<MeshRenderer>();
+        bed.left = left.Transform;
+        bed.right = right.Transform;
+        var body = new SceneObject("body") { Layer = Character };
+        body.Transform.Position = new Vector3(0f, 0.3f, 0f);
+        body.AddComponent<BoxCollider2D>().Size = new Vector2(0.6f, 1.6f);
+        host.Step();
+
+        var mesh = bed.meshFilter.Mesh!;
+        Assert.Equal(150, mesh.VertexCount);
+        Assert.Equal(new[] { 2, 0, 1, 3, 2, 1 }, mesh.Indices[..6].ToArray());
+        Assert.Equal(new[] { 149, 148, 1 }, mesh.Indices[^3..].ToArray());
+        var positions = mesh.Positions.ToArray();
+        Assert.Equal(new Vector2(-2f, 0f), positions[0]);
+        Assert.Equal(new Vector2(2f, 0f), positions[1]);
+        // Rays up from the body's bottom edge meet it at once: the fan dips to that edge between the two ends.
+        var dip = positions.Skip(2).TakeWhile(p => p != new Vector2(2f, 0f)).ToList();
+        Assert.InRange(dip.Count, 2, 10);
+        Assert.All(dip, p => Assert.Equal(-0.5f, p.Y, 1e-5f));
+        Assert.Equal(dip.OrderBy(p => p.X), dip);
+        Assert.All(positions.Skip(2 + dip.Count), p => Assert.Equal(new Vector2(2f, 0f), p));
+
+        body.SetActive(false);
+        host.Step();
+        Assert.All(mesh.Positions[1..].ToArray(), p => Assert.Equal(new Vector2(2f, 0f), p));
+    }
+
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;
