@@ -179,7 +179,10 @@ public sealed class TranpolineCtr : Component
         hasInit = true;
     }
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => UpdateRope();
+
+    /// <summary>The rope's frame: contacts, filter, curve, drawing, spring; nothing happens before <see cref="Init"/>.</summary>
+    internal void UpdateRope()
     {
         if (!hasInit || head is null || tail is null)
         {
