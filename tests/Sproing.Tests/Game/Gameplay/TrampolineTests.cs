@@ -292,15 +292,14 @@ public sealed class TrampolineTests : IDisposable
         Assert.Equal(new Color(0x2E, 0x2A, 0x47), ctr.lr!.StartColor);
         Assert.Equal(0.12f, ctr.lr.StartWidth);
 
+        // The scene's layout enters the game: the rest line 0.8 above the land line (-2 when the scene opens alone),
+        // the ends 1 unit past the edges of the scene's camera (9.6 units high, 1080 x 1920).
         host.Step();
-        Assert.Equal(0, ctr.lr.PositionCount); // nothing drawn before the game is entered
-        // The game scene's own camera comes with the gameplay layout; loading the first scene removed the fixture's.
-        new SceneObject("Game Camera").AddComponent<Camera>().OrthographicSize = 5f;
-        ctr.SetHeight(-1.2f);
-        host.Step();
+        Assert.Equal(200, ctr.lr.PositionCount);
         Assert.All(ctr.lr.Positions.ToArray(), p => Assert.Equal(-1.2f, p.Y, 1e-5f));
-        Assert.Equal(-ScreenHalfWidth - 1f, ctr.head.Position.X, 1e-4f);
-        Assert.Equal(ScreenHalfWidth + 1f, ctr.tail.Position.X, 1e-4f);
+        const float sceneHalfWidth = 9.6f * 1080f / 1920f;
+        Assert.Equal(-sceneHalfWidth - 1f, ctr.head.Position.X, 1e-4f);
+        Assert.Equal(sceneHalfWidth + 1f, ctr.tail.Position.X, 1e-4f);
     }
 
     [Fact]
