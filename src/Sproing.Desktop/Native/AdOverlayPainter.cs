@@ -88,11 +88,14 @@ internal sealed class AdOverlayPainter
         Panel(video, 36f * s, 6f * s, AdPalette.SkyTop, AdPalette.SkyHorizon);
         var inner = Inset(video, 6f * s);
         var groundTop = inner.Y + inner.Height * 0.78f;
+        // The picture stays inside its frame; the hill and clouds are cut at its edge.
+        Raylib.BeginScissorMode((int)inner.X, (int)inner.Y, (int)inner.Width, (int)(inner.Height - 30f * s));
         Raylib.DrawCircleV(new Vector2(inner.X + inner.Width * 0.22f, inner.Y + inner.Height * 0.22f), 46f * s, AdPalette.Cloud);
         Raylib.DrawCircleV(new Vector2(inner.X + inner.Width * 0.29f, inner.Y + inner.Height * 0.2f), 58f * s, AdPalette.Cloud);
         Raylib.DrawCircleV(new Vector2(inner.X + inner.Width * 0.36f, inner.Y + inner.Height * 0.23f), 40f * s, AdPalette.Cloud);
         Raylib.DrawCircleV(new Vector2(inner.X + inner.Width * 0.8f, groundTop + inner.Height * 0.18f), inner.Width * 0.35f, AdPalette.HillNear);
-        Raylib.DrawRectangleRec(new Rectangle(inner.X, groundTop, inner.Width, inner.YMax - groundTop - 20f * s), AdPalette.Grass);
+        Raylib.DrawRectangleRec(new Rectangle(inner.X, groundTop, inner.Width, inner.YMax - groundTop), AdPalette.Grass);
+        Raylib.EndScissorMode();
         Raylib.DrawRectangleRounded(new Rectangle(inner.X, inner.YMax - 36f * s, inner.Width, 36f * s), 0.9f, 8, AdPalette.Grass);
         Raylib.DrawRectangleRec(new Rectangle(inner.X, groundTop - 3f * s, inner.Width, 6f * s), AdPalette.GroundLine);
 
