@@ -50,7 +50,13 @@ internal sealed class DesktopCommandLine
                 r.AddError($"--scene takes a scene name of letters, digits, '_' and '-' (a file of assets/Scenes), not '{r.Tokens[0].Value}'.");
             }
         });
-        ads.AcceptOnlyFromAmong("simulated", "off");
+        ads.Validators.Add(static r =>
+        {
+            if (r.Tokens.Count > 0 && r.Tokens[0].Value is not ("simulated" or "off"))
+            {
+                r.AddError($"--ads takes simulated or off, not '{r.Tokens[0].Value}'.");
+            }
+        });
         root.Options.Add(dataDir);
         root.Options.Add(headless);
         root.Options.Add(frames);
