@@ -146,4 +146,24 @@ public sealed class DesktopActivityTests : IDisposable
         Assert.Equal(DesktopActivity.ProjectPage, recorded[1].ArgumentList.Single());
         Assert.All(recorded, r => Assert.False(r.UseShellExecute));
     }
+
+    [Fact]
+    public void AWindowHiddenDuringAVideoHoldsTheVideoAndTheAppStaysInTheBackgroundUntilTheVideoEnds()
+    {
+        Init();
+        world.Seconds(SimulatedAds.LoadSeconds + 0.1);
+        world.Sdk.ShowRewardVideo();
+        world.Seconds(1.0);
+        var elapsed = world.Ads.Elapsed;
+        for (var i = 0; i < 120; i++)
+        {
+            Assert.False(world.Frame(windowHidden: true));
+        }
+        Assert.Equal(elapsed, world.Ads.Elapsed);
+        Assert.False(world.Frame());
+        Assert.True(world.Host.Engine.IsPaused);
+        world.Seconds(SimulatedAds.RewardVideoSeconds);
+        Assert.False(world.Host.Engine.IsPaused);
+        Assert.Equal(new[] { "pause", "resume", "complete", "appear" }, world.Events.Where(e => !e.StartsWith("ready", StringComparison.Ordinal)).Select(e => e.Split('@')[0]));
+    }
 }

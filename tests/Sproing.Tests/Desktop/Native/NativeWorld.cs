@@ -39,7 +39,7 @@ internal sealed class NativeWorld : IDisposable
     public SDKManger Sdk => SDKManger.Instance!;
 
     /// <summary>One host frame; true when the engine stepped.</summary>
-    public bool Frame() => foreground.Frame(Host.Engine, Host.FrameTime, windowHidden: false, Ads, Host.StepDelta);
+    public bool Frame(bool windowHidden = false) => foreground.Frame(Host.Engine, Host.FrameTime, windowHidden, Ads, Host.StepDelta);
 
     /// <summary>Host frames for a span of real seconds; returns how many of them stepped the engine.</summary>
     public int Seconds(double seconds)
