@@ -19,11 +19,8 @@ internal sealed class DesktopCommandLine
     private readonly Option<bool> headless = new("--headless") { Description = "Run the game without window, GPU or audio at fixed 1/60 s frames (600 frames unless --frames says otherwise)." };
     private readonly Option<int> frames = new("--frames") { HelpName = "N", Description = "Quit after N frames." };
     private readonly Option<string> screenshot = new("--screenshot") { HelpName = "FILE", Description = "Write the last frame as a PNG file (needs a window)." };
-
     private readonly Option<string> lang = new("--lang") { HelpName = "en|zh", Description = "Interface language: en (English) or zh (Chinese); kept for later runs, as the options window keeps it." };
-
-    // Accepted so that scripts written for later builds get a clear answer instead of a usage error.
-    private readonly Option<string> ads = new("--ads") { HelpName = "simulated|off", Description = "Advertising mode (not available yet in this build)." };
+    private readonly Option<string> ads = new("--ads") { HelpName = "simulated|off", Description = "simulated (default): stand-in video, interstitial and banner ads, analytics to analytics.jsonl in the data folder; off: no native side (no ads, analytics, mail or rating page)." };
     private readonly Option<string> scene = new("--scene") { HelpName = "NAME", Description = "Open the scene file assets/Scenes/NAME.json alone, without the game's start-up (for looking and tuning)." };
     private readonly Option<int> benchFrames = new("--bench-frames") { HelpName = "N", Description = "Measure N frames with the frame cap off, print median and 99th-percentile frame times, the update/drawing split and bytes allocated per frame, then exit (needs a window)." };
 
@@ -56,6 +53,13 @@ internal sealed class DesktopCommandLine
             if (r.Tokens.Count > 0 && !SceneName.IsValid(r.Tokens[0].Value))
             {
                 r.AddError($"--scene takes a scene name of letters, digits, '_' and '-' (a file of assets/Scenes), not '{r.Tokens[0].Value}'.");
+            }
+        });
+        ads.Validators.Add(static r =>
+        {
+            if (r.Tokens.Count > 0 && r.Tokens[0].Value is not ("simulated" or "off"))
+            {
+                r.AddError($"--ads takes simulated or off, not '{r.Tokens[0].Value}'.");
             }
         });
         root.Options.Add(dataDir);
@@ -111,11 +115,6 @@ internal sealed class DesktopCommandLine
             output.WriteLine(VersionText);
             return CommandLineOutcome.Exit(ExitCodes.Ok);
         }
-        if (result.GetResult(ads) is not null)
-        {
-            error.WriteLine($"option {ads.Name} is not available yet in this build");
-            return CommandLineOutcome.Exit(ExitCodes.Usage);
-        }
         var options = new DesktopOptions
         {
             DataDir = result.GetValue(dataDir),
@@ -125,6 +124,7 @@ internal sealed class DesktopCommandLine
             Scene = result.GetValue(scene),
             Language = result.GetResult(lang) is null ? null : ParseLanguage(result.GetValue(lang)),
             BenchFrames = result.GetResult(benchFrames) is null ? null : result.GetValue(benchFrames),
+            Ads = result.GetValue(ads) == "off" ? AdsMode.Off : AdsMode.Simulated,
         };
         if (options.Headless && options.BenchFrames is not null)
         {

@@ -26,4 +26,7 @@ internal sealed record DesktopOptions
 
     /// <summary>Frames to measure with the frame cap off before the program exits, or null.</summary>
     public int? BenchFrames { get; init; }
+
+    /// <summary>What the native side does for advertising; simulated unless --ads off.</summary>
+    public AdsMode Ads { get; init; } = AdsMode.Simulated;
 }

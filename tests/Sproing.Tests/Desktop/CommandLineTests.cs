@@ -35,17 +35,6 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData("--ads off", "--ads")]
-    [InlineData("--headless --ads simulated", "--ads")]
-    public void LaterOptionsAreRefusedClearly(string args, string option)
-    {
-        var (outcome, _, error) = Parse(args);
-        Assert.Equal(ExitCodes.Usage, outcome.ExitCode);
-        Assert.Null(outcome.Options);
-        Assert.Equal($"option {option} is not available yet in this build", error.Trim());
-    }
-
-    [Theory]
     [InlineData("--lang en", global::Game.UI.UIHelper.Language.English)]
     [InlineData("--headless --lang zh", global::Game.UI.UIHelper.Language.Chinese)]
     [InlineData("--headless", null)]
@@ -54,6 +43,29 @@ public class CommandLineTests
         var (outcome, _, error) = Parse(args);
         Assert.True(outcome.Options is not null, error);
         Assert.Equal(language, outcome.Options.Language);
+    }
+
+    [Theory]
+    [InlineData("", "Simulated")]
+    [InlineData("--ads simulated", "Simulated")]
+    [InlineData("--ads off", "Off")]
+    [InlineData("--headless --ads off", "Off")]
+    public void AdsAreSimulatedUnlessTurnedOff(string args, string mode)
+    {
+        var (outcome, _, error) = Parse(args);
+        Assert.True(outcome.Options is not null, error);
+        Assert.Equal(mode, outcome.Options.Ads.ToString());
+    }
+
+    [Theory]
+    [InlineData("--ads on", "--ads takes simulated or off, not 'on'.")]
+    [InlineData("--ads", "--ads")]
+    public void AnAdsModeOtherThanSimulatedOrOffIsAUsageError(string args, string message)
+    {
+        var (outcome, _, error) = Parse(args);
+        Assert.Equal(ExitCodes.Usage, outcome.ExitCode);
+        Assert.Contains(message, error, StringComparison.Ordinal);
+        Assert.Equal(2, error.TrimEnd().Split('\n').Length);
     }
 
     [Theory]
