@@ -13,7 +13,7 @@ internal static class FigureLooks
 {
     private static readonly string[] Strokes =
     [
-        "legUpperL", "legLowerL", "legUpperR", "legLowerR", "hip", "body", "spine",
+        "legUpperL", "legLowerL", "legUpperR", "legLowerR", "body",
         "armUpperL", "armLowerL", "armUpperR", "armLowerR",
     ];
 
@@ -40,7 +40,9 @@ internal static class FigureLooks
             look.Set(slot, new StrokePart(FigureColors.Ink, FigureRig.Line));
         }
 
-        look.Set("neck", new StrokePart(FigureColors.Ink, FigureRig.Line, 0f, 0.1f));
+        look.Set("hip", new StrokePart(FigureColors.Ink, FigureRig.Line, 0f, FigureRig.HipLength));
+
+        look.Set("neck", new StrokePart(FigureColors.Ink, FigureRig.Line, 0f, 0.16f));
         look.Disc("head", FigureColors.White, Centre, R, Thick);
         return look.FaceAt(0f, 0f);
     }

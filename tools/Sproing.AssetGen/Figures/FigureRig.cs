@@ -8,9 +8,11 @@ namespace Sproing.AssetGen.Figures;
 /// "R" are the screen's left and right.
 /// </summary>
 /// <remarks>
-/// The trunk hangs from "body", the belly-to-chest bone: it is the ragdoll's root and the point the game spins the
-/// figure about, so it sits near the middle of the tucked figure. "hip" runs down from it to the pelvis, where the legs
-/// start; "spine" carries the shoulders and the head.
+/// The trunk hangs from "body", the belly-to-shoulders bone: it is the ragdoll's root and the point the game spins the
+/// figure about, so it sits near the middle of the tucked figure. "hip" turns the pelvis below it, where the legs start
+/// (HipLength down), and "spine" turns the arms and the head at the shoulders. Both have no length, so the ragdoll
+/// makes no bodies of them: the trunk is one stiff body with the limbs on it, and no short segment sits between two
+/// limited joints, where the limits would fight each other.
 /// </remarks>
 internal static class FigureRig
 {
@@ -19,13 +21,11 @@ internal static class FigureRig
     public const float HeadOutline = 0.03f;
     public const float Edge = 0.02f;
 
-    public const float BodyLength = 0.12f;
-    public const float SpineLength = 0.12f;
+    public const float BodyLength = 0.18f;
     public const float HipLength = 0.18f;
-    public const float NeckToHeadCentre = 0.25f;
 
-    /// <summary>How far below the neck the arms start, so raised arms clear the big head.</summary>
-    public const float ShoulderDrop = 0.06f;
+    /// <summary>From the shoulders to the centre of the head: a short neck, so raised arms clear the big head.</summary>
+    public const float NeckToHeadCentre = 0.31f;
     public const float UpperArm = 0.3f;
     public const float Forearm = 0.28f;
     public const float Thigh = 0.36f;
@@ -42,13 +42,13 @@ internal static class FigureRig
     [
         new("root", null, 0f, 0f, 0f, 0f),
         new("body", "root", Belly.X, Belly.Y, 90f, BodyLength),
-        new("spine", "body", BodyLength, 0f, 0f, SpineLength, -30f, 30f),
-        new("head", "spine", SpineLength, 0f, 0f, NeckToHeadCentre, -40f, 40f),
-        new("armUpperL", "spine", SpineLength - ShoulderDrop, 0f, ArmAngle - 90f, UpperArm, -175f, 50f),
+        new("spine", "body", BodyLength, 0f, 0f, 0f),
+        new("head", "spine", 0f, 0f, 0f, NeckToHeadCentre, -40f, 40f),
+        new("armUpperL", "spine", 0f, 0f, ArmAngle - 90f, UpperArm, -175f, 50f),
         new("armLowerL", "armUpperL", UpperArm, 0f, 0f, Forearm, -120f, 120f),
-        new("armUpperR", "spine", SpineLength - ShoulderDrop, 0f, 90f - ArmAngle, UpperArm, -50f, 175f),
+        new("armUpperR", "spine", 0f, 0f, 90f - ArmAngle, UpperArm, -50f, 175f),
         new("armLowerR", "armUpperR", UpperArm, 0f, 0f, Forearm, -120f, 120f),
-        new("hip", "body", 0f, 0f, 180f, HipLength, -25f, 25f),
+        new("hip", "body", 0f, 0f, 180f, 0f),
         new("legUpperL", "hip", HipLength, 0f, LegAngle - 270f, Thigh, -140f, 30f),
         new("legLowerL", "legUpperL", Thigh, 0f, 0f, Shin, 0f, 150f),
         new("legUpperR", "hip", HipLength, 0f, 270f - LegAngle, Thigh, -30f, 140f),

@@ -17,7 +17,6 @@ internal static class FigureSlots
         ("footL", "legLowerL"), ("footR", "legLowerR"),
         ("hip", "hip"),
         ("body", "body"),
-        ("spine", "spine"),
         ("belt", "hip"),
         ("chest", "body"), ("chestMark", "body"), ("chestMark2", "body"),
         ("armUpperL", "armUpperL"), ("armLowerL", "armLowerL"),

@@ -72,8 +72,7 @@ internal sealed record Pose
 
     public Vector2 Belly => Pelvis - (FigureRig.Direction(Hip) * FigureRig.HipLength);
 
-    public Vector2 Shoulder => Belly + (FigureRig.Direction(Body) * FigureRig.BodyLength)
-        + (FigureRig.Direction(Spine) * (FigureRig.SpineLength - FigureRig.ShoulderDrop));
+    public Vector2 Shoulder => Belly + (FigureRig.Direction(Body) * FigureRig.BodyLength);
 
     public Vector2 KneeL => Pelvis + (FigureRig.Direction(LegL.Upper) * FigureRig.Thigh);
 
