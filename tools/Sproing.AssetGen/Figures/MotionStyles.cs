@@ -113,8 +113,8 @@ internal static class MotionStyles
         LandReach = S.Arms(138, 120).Legs(262, 266),
         LandImpact = S.Arms(150, 140).Planted(0.56f).Squash(1.09f, 0.89f),
         // The hero landing: one hand down to the floor, the other arm flung back up.
-        LandDeep = (S.Planted(0.44f) with { ArmR = new Limb(30, 15) }).HandLTo(new Vector2(-0.22f, 0.07f)).Squash(1.05f, 0.93f),
-        LandHold = (S.Planted(0.46f) with { ArmR = new Limb(25, 10) }).HandLTo(new Vector2(-0.22f, 0.08f)).Squash(1.03f, 0.96f),
+        LandDeep = (S.Planted(0.42f) with { Body = 112, Spine = 112, Head = 100, ArmR = new Limb(30, 15) }).HandLTo(new Vector2(-0.3f, 0.07f)).Squash(1.05f, 0.93f),
+        LandHold = (S.Planted(0.44f) with { Body = 108, Spine = 108, Head = 98, ArmR = new Limb(25, 10) }).HandLTo(new Vector2(-0.3f, 0.08f)).Squash(1.03f, 0.96f),
         Coil = S.Planted(0.43f).Squash(1.07f, 0.92f) with { ArmL = new Limb(250, 280), ArmR = new Limb(240, 270).Mirrored },
         Launch = Air(S.Legs(266, 268)).Squash(0.95f, 1.08f) with { ArmR = new Limb(70, 72), ArmL = new Limb(205, 235) },
         Stretch = Air(S.Legs(268, 271)).Squash(0.97f, 1.05f) with { ArmR = new Limb(66, 76), ArmL = new Limb(238, 252) },
