@@ -76,8 +76,6 @@ internal sealed record Pose
 
     public Vector2 KneeL => Pelvis + (FigureRig.Direction(LegL.Upper) * FigureRig.Thigh);
 
-    public Vector2 FootL => KneeL + (FigureRig.Direction(LegL.Lower) * FigureRig.Shin);
-
     /// <summary>
     /// The two directions that take a two-segment limb from a joint to a target (straight at it when out of reach);
     /// bend -1 turns the first segment clockwise of the straight line, +1 counter-clockwise.
