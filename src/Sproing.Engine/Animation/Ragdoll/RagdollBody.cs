@@ -98,10 +98,8 @@ public sealed class RagdollBody
 
     internal float Length { get; set; }
 
-    // Setup turn from the parent body's direction to this one's (cosine, sine), and the allowed swing around it in radians (NaN: free).
-    internal Vector2 RestTurn { get; set; } = Vector2.UnitX;
-
-    // The middle of the swing range as a turn from the parent's direction, and the cosine of half the range.
+    // The middle of the swing range as a turn from the parent's direction, and the cosine of half the range; the
+    // allowed swing relative to the setup angle in radians follows (NaN: free).
     internal Vector2 MidTurn { get; set; } = Vector2.UnitX;
 
     internal float CosHalfRange { get; set; } = -1f;

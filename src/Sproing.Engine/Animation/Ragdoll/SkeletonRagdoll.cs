@@ -334,9 +334,7 @@ public sealed class SkeletonRagdoll : Component
                 body.LimitMin = min * (MathF.PI / 180f);
                 body.LimitMax = max * (MathF.PI / 180f);
                 var rest = SetupAngleBetween(parentBody.Bone, bone) * (MathF.PI / 180f);
-                var (sin, cos) = MathF.SinCos(rest);
-                body.RestTurn = new Vector2(cos, sin);
-                (sin, cos) = MathF.SinCos(rest + (body.LimitMin + body.LimitMax) * 0.5f);
+                var (sin, cos) = MathF.SinCos(rest + (body.LimitMin + body.LimitMax) * 0.5f);
                 body.MidTurn = new Vector2(cos, sin);
                 body.CosHalfRange = MathF.Cos((body.LimitMax - body.LimitMin) * 0.5f);
             }
@@ -592,10 +590,11 @@ public sealed class SkeletonRagdoll : Component
         {
             return;
         }
-        // Outside: the child's angle from where its setup angle puts it on the parent.
-        var r = Rotate(pa, body.RestTurn);
-        var relative = MathF.Atan2(r.X * ca.Y - r.Y * ca.X, r.X * ca.X + r.Y * ca.Y);
-        var clamped = Math.Clamp(relative, body.LimitMin, body.LimitMax);
+        // Outside: measured from the range's middle, the child goes back to the nearer limit. (Measured from the setup
+        // angle, an arm swung just past one end of a wide, lopsided range would be flung round to the other end.)
+        var relative = MathF.Atan2(mid.X * ca.Y - mid.Y * ca.X, mid.X * ca.X + mid.Y * ca.Y);
+        var half = (body.LimitMax - body.LimitMin) * 0.5f;
+        var clamped = Math.Clamp(relative, -half, half);
         if (clamped == relative)
         {
             return;
@@ -610,8 +609,22 @@ public sealed class SkeletonRagdoll : Component
             return;
         }
         var turn = (clamped - relative) / (wc + wp);
+        var tip = position[body.B];
+        var farAt = position[far];
         position[body.B] = joint + Turn(ca, turn * wc);
         position[far] = joint + Turn(toFar, -turn * wp);
+        // Bending a joint pushes both outer ends the same way; moving the three points back by their mass-weighted
+        // shift keeps the bend and adds no momentum (otherwise a figure lying against its limits lifts itself off).
+        var wj = inverseMass[body.A];
+        var wt = inverseMass[body.B];
+        var wf = inverseMass[far];
+        if (wj > 0f && wt > 0f && wf > 0f)
+        {
+            var shift = ((position[body.B] - tip) / wt + (position[far] - farAt) / wf) / (1f / wj + 1f / wt + 1f / wf);
+            position[body.A] -= shift;
+            position[body.B] -= shift;
+            position[far] -= shift;
+        }
     }
 
     private static Vector2 Rotate(Vector2 v, Vector2 cosSin) => new(v.X * cosSin.X - v.Y * cosSin.Y, v.X * cosSin.Y + v.Y * cosSin.X);

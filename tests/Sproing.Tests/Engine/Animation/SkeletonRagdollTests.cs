@@ -170,6 +170,46 @@ public sealed class SkeletonRagdollTests : IDisposable
         Assert.True(Vector2.Distance(lying, s.GetBoneWorldPosition("head")) > 0.3f);
     }
 
+    [Theory]
+    [InlineData(90f, 40f)] // 50° past the upper end
+    [InlineData(175f, -170f)] // 15° past the lower end, the short way round: not flung to the upper end
+    public void AJointPastItsLimitTurnsBackToTheNearerEndWithoutPushingTheRagdollAway(float bend, float expected)
+    {
+        // Joint friction slows the tip alone, so it is off: only the limit is under test.
+        var (upper, lower) = Arm(bend, damping: 0.1f);
+        // The other arm keeps no motion from one sub-step to the next, so it stays where the limit puts it.
+        var (stillUpper, stillLower) = Arm(bend, damping: 120f);
+        for (var frame = 0; frame < 30; frame++)
+        {
+            host.Step(1);
+            // Bending pushes both ends the same way; the joint must give way so the pair as a whole stays still.
+            var momentum = upper.Velocity * upper.Mass + lower.Velocity * lower.Mass;
+            Assert.True(momentum.Length() < 1e-3f, $"frame {frame}: momentum {momentum}");
+        }
+        var turn = stillLower.Rotation - stillUpper.Rotation;
+        Assert.True(MathF.Cos((turn - expected) * MathF.PI / 180f) > MathF.Cos(3f * MathF.PI / 180f), $"the joint turned {turn}°, not {expected}°");
+    }
+
+    private static (RagdollBody Upper, RagdollBody Lower) Arm(float bend, float damping)
+    {
+        var o = new SceneObject("arm");
+        var s = o.AddComponent<SkeletonAnimation>();
+        s.Initialize(SkeletonDataReader.Read($$"""
+            { "bones": [ { "name": "root" }, { "name": "upper", "parent": "root", "length": 1 },
+                         { "name": "lower", "parent": "upper", "x": 1, "length": 1, "limit": [ -170, 40 ] } ],
+              "animations": { "bent": { "bones": { "lower": { "rotate": [ { "time": 0, "value": {{bend}} } ] } } } } }
+            """, "test/arm"));
+        s.Player.SetAnimation("bent", 0, true);
+        s.UpdateAnimation(0f);
+        var r = o.AddComponent<SkeletonRagdoll>();
+        r.RootBoneName = "upper";
+        r.Gravity = Vector2.Zero;
+        r.JointDamping = 0f;
+        r.Damping = damping;
+        r.Apply();
+        return (r.FindBody("upper")!, r.FindBody("lower")!);
+    }
+
     [Fact]
     public void WithoutASkeletonApplyWarnsAndStaysOff()
     {

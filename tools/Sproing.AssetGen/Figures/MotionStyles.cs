@@ -1,0 +1,140 @@
+using System.Numerics;
+
+namespace Sproing.AssetGen.Figures;
+
+/// <summary>
+/// The four ways the twelve figures move: bouncy (big squash and stretch), sharp (quick snaps, arms held tight, a fist
+/// guard on landing), floaty (slow, wide arms like wings, a ballet foot on the way up) and hero (one fist up, one hand to the
+/// floor on landing). Angles are directions in skeleton space for the left side (90 = up); the right side mirrors them.
+/// </summary>
+internal static class MotionStyles
+{
+    private static readonly Pose S = Pose.Stand;
+
+    public static readonly MotionStyle Bouncy = new()
+    {
+        Name = "bouncy",
+        Snap = new Ease(0.15f, 0.7f, 0.3f, 1f),
+        Soft = new Ease(0.42f, 0f, 0.58f, 1f),
+        DownTime = 0.6f, LandTime = 0.25f, JumpTime = 0.3f, RiseTime = 0.7f, TuckTime = 0.25f, WallTime = 0.3f, SquatTime = 0.5f,
+        FallA = S.Arms(128, 112).Legs(256, 274),
+        FallB = S.Arms(140, 128).Legs(258, 280),
+        LandReach = S.Arms(132, 116).Legs(262, 266),
+        LandImpact = S.Arms(152, 142).Planted(0.58f).Squash(1.08f, 0.9f),
+        LandDeep = S.Arms(205, 232).Planted(0.47f).Squash(1.05f, 0.93f),
+        LandHold = S.Arms(222, 256).Planted(0.5f).Squash(1.03f, 0.96f),
+        Coil = S.Arms(234, 270).Planted(0.45f).Squash(1.07f, 0.92f),
+        Launch = Air(S.Arms(168, 152).Legs(266, 268)).Squash(0.95f, 1.08f),
+        Stretch = Air(S.Arms(142, 124).Legs(265, 270)).Squash(0.97f, 1.05f),
+        RisePeak = S.Arms(130, 110).Legs(264, 271).Squash(0.98f, 1.03f),
+        RiseSettle = S.Arms(142, 126).Legs(264, 270),
+        RiseHold = S.Arms(139, 121).Legs(263, 271),
+        TuckOpen = S.Arms(118, 100).Legs(265, 268).Squash(0.97f, 1.04f),
+        TuckOver = Tucked(112, 290, 0.07f).Squash(1.03f, 0.97f),
+        Tuck = Tucked(118, 286, 0.06f),
+        WallReach = S.Arms(125, 110).Legs(262, 268),
+        WallCompress = S.Arms(212, 318).Legs(215, 292).Squash(1.06f, 0.94f),
+        WallPush = S.Arms(150, 140).Legs(240, 246).Squash(0.96f, 1.05f),
+        WallRecover = S.Arms(128, 114).Legs(256, 272),
+        Crouch = (S.Arms(238, 300) with { HeadDrop = 0.02f }).Planted(0.4f),
+        StandUp = S.Arms(254, 262).Planted(0.68f).Squash(0.98f, 1.02f),
+        Dip = S.Arms(236, 262).Planted(0.52f).Squash(1.04f, 0.95f),
+    };
+
+    public static readonly MotionStyle Sharp = new()
+    {
+        Name = "sharp",
+        Snap = new Ease(0.05f, 0.85f, 0.15f, 1f),
+        Soft = new Ease(0.3f, 0f, 0.25f, 1f),
+        DownTime = 0.5f, LandTime = 0.22f, JumpTime = 0.28f, RiseTime = 0.6f, TuckTime = 0.2f, WallTime = 0.27f, SquatTime = 0.45f,
+        FallA = S.Arms(124, 116).Legs(262, 275),
+        FallB = S.Arms(129, 120).Legs(263, 279),
+        LandReach = S.Arms(126, 117).Legs(263, 266),
+        LandImpact = S.Arms(180, 196).Planted(0.6f).Squash(1.06f, 0.92f),
+        LandDeep = S.Arms(212, 236).Planted(0.5f).Squash(1.04f, 0.95f),
+        LandHold = S.Arms(222, 322).Planted(0.52f).Squash(1.02f, 0.97f),
+        Coil = S.Arms(230, 330).Planted(0.47f).Squash(1.05f, 0.94f),
+        Launch = Air(S.Arms(155, 140).Legs(266, 269)).Squash(0.96f, 1.06f),
+        Stretch = Air(S.Arms(140, 130).Legs(266, 270)).Squash(0.97f, 1.04f),
+        RisePeak = S.Arms(134, 124).Legs(266, 270).Squash(0.98f, 1.03f),
+        RiseSettle = S.Arms(139, 131).Legs(265, 270),
+        RiseHold = S.Arms(138, 130).Legs(265, 270),
+        TuckOpen = S.Arms(118, 108).Legs(266, 269).Squash(0.98f, 1.03f),
+        TuckOver = Tucked(108, 292, 0.08f).Squash(1.02f, 0.98f),
+        Tuck = Tucked(112, 289, 0.07f),
+        WallReach = S.Arms(124, 116).Legs(262, 268),
+        WallCompress = S.Arms(222, 322).Legs(218, 296).Squash(1.05f, 0.95f),
+        WallPush = S.Arms(160, 160).Legs(245, 252).Squash(0.97f, 1.04f),
+        WallRecover = S.Arms(127, 119).Legs(258, 272),
+        Crouch = (S.Arms(230, 320) with { HeadDrop = 0.02f }).Planted(0.42f),
+        StandUp = S.Arms(240, 300).Planted(0.7f),
+        Dip = S.Arms(226, 318).Planted(0.54f).Squash(1.03f, 0.96f),
+    };
+
+    public static readonly MotionStyle Floaty = new()
+    {
+        Name = "floaty",
+        Snap = new Ease(0.25f, 0.6f, 0.35f, 1f),
+        Soft = new Ease(0.45f, 0f, 0.55f, 1f),
+        DownTime = 0.8f, LandTime = 0.28f, JumpTime = 0.32f, RiseTime = 0.8f, TuckTime = 0.3f, WallTime = 0.33f, SquatTime = 0.55f,
+        FallA = S.Arms(150, 122).Legs(252, 270),
+        FallB = S.Arms(165, 140).Legs(255, 278),
+        LandReach = S.Arms(150, 126).Legs(260, 266),
+        LandImpact = S.Arms(165, 155).Planted(0.6f).Squash(1.06f, 0.92f),
+        LandDeep = S.Arms(195, 205).Planted(0.5f).Squash(1.04f, 0.94f),
+        LandHold = S.Arms(208, 222).Planted(0.53f).Squash(1.02f, 0.97f),
+        Coil = S.Arms(220, 236).Planted(0.48f).Squash(1.05f, 0.94f),
+        Launch = Air(S.Arms(170, 150).Legs(266, 269)).Squash(0.96f, 1.06f),
+        Stretch = Air(S.Arms(150, 122).Legs(267, 270)).Squash(0.97f, 1.04f),
+        // Arms open like wings and one foot comes up to the other knee.
+        RisePeak = S.Arms(148, 116).Legs(268, 270).Squash(0.98f, 1.03f) with { LegR = new Limb(330, 215) },
+        RiseSettle = S.Arms(160, 136).Legs(268, 270) with { LegR = new Limb(325, 222) },
+        RiseHold = S.Arms(157, 131).Legs(268, 270) with { LegR = new Limb(328, 218) },
+        TuckOpen = S.Arms(108, 80).Legs(266, 269).Squash(0.97f, 1.04f),
+        TuckOver = Tucked(116, 288, 0.05f).Squash(1.03f, 0.97f),
+        Tuck = Tucked(124, 284, 0.05f),
+        WallReach = S.Arms(145, 125).Legs(260, 268),
+        WallCompress = S.Arms(205, 300).Legs(222, 290).Squash(1.05f, 0.95f),
+        WallPush = S.Arms(150, 135).Legs(235, 240).Squash(0.96f, 1.05f),
+        WallRecover = S.Arms(148, 124).Legs(254, 270),
+        Crouch = (S.Arms(225, 260) with { HeadDrop = 0.02f }).Planted(0.42f),
+        StandUp = S.Arms(200, 190).Planted(0.7f),
+        Dip = S.Arms(220, 240).Planted(0.55f).Squash(1.03f, 0.96f),
+    };
+
+    public static readonly MotionStyle Hero = Bouncy with
+    {
+        Name = "hero",
+        Snap = new Ease(0.1f, 0.8f, 0.25f, 1f),
+        Soft = new Ease(0.38f, 0f, 0.4f, 1f),
+        LandTime = 0.26f,
+        FallA = S.Arms(135, 118).Legs(258, 272) with { LegL = new Limb(238, 292) },
+        FallB = S.Arms(146, 130).Legs(258, 276) with { LegL = new Limb(242, 297) },
+        LandReach = S.Arms(138, 120).Legs(262, 266),
+        LandImpact = S.Arms(150, 140).Planted(0.56f).Squash(1.09f, 0.89f),
+        // The hero landing: one hand down to the floor, the other arm flung back up.
+        LandDeep = (S.Planted(0.42f) with { Body = 112, Spine = 112, Head = 100, ArmR = new Limb(30, 15) }).HandLTo(new Vector2(-0.3f, 0.07f)).Squash(1.05f, 0.93f),
+        LandHold = (S.Planted(0.44f) with { Body = 108, Spine = 108, Head = 98, ArmR = new Limb(25, 10) }).HandLTo(new Vector2(-0.3f, 0.08f)).Squash(1.03f, 0.96f),
+        Coil = S.Planted(0.43f).Squash(1.07f, 0.92f) with { ArmL = new Limb(250, 280), ArmR = new Limb(240, 270).Mirrored },
+        Launch = Air(S.Legs(266, 268)).Squash(0.95f, 1.08f) with { ArmR = new Limb(70, 72), ArmL = new Limb(205, 235) },
+        Stretch = Air(S.Legs(268, 271)).Squash(0.97f, 1.05f) with { ArmR = new Limb(66, 76), ArmL = new Limb(238, 252) },
+        RisePeak = S.Legs(267, 272).Squash(0.98f, 1.03f) with { ArmR = new Limb(62, 72), ArmL = new Limb(234, 246) },
+        RiseSettle = S.Legs(265, 271) with { ArmR = new Limb(68, 80), ArmL = new Limb(240, 254) },
+        RiseHold = S.Legs(265, 271) with { ArmR = new Limb(66, 76), ArmL = new Limb(239, 253) },
+        WallReach = S.Arms(128, 112).Legs(262, 268),
+        WallPush = S.Legs(240, 246).Squash(0.96f, 1.05f) with { ArmL = new Limb(150, 140), ArmR = new Limb(40, 40) },
+        WallRecover = S.Legs(256, 272) with { ArmL = new Limb(140, 125), ArmR = new Limb(66, 76) },
+        Crouch = (S.Planted(0.4f) with { HeadDrop = 0.02f, ArmR = new Limb(238, 300).Mirrored }).HandLTo(new Vector2(-0.2f, 0.07f)),
+    };
+
+    // Off the floor: legs stretched a little past standing height.
+    private static Pose Air(Pose p) => p with { Pelvis = new Vector2(0f, 0.76f) };
+
+    // Knees drawn up to the chest, shins down, hands round the shins, the head sunk a little.
+    private static Pose Tucked(float thigh, float shin, float headDrop)
+    {
+        Pose legs = Pose.Stand.Legs(thigh, shin) with { HeadDrop = headDrop };
+        Vector2 hand = legs.KneeL + (FigureRig.Direction(shin) * (FigureRig.Shin * 0.4f));
+        return legs.HandsTo(hand);
+    }
+}
