@@ -62,6 +62,7 @@ internal sealed class WindowHost
         FitToMonitor();
         using var audio = new AudioDevice();
         audio.Open();
+        var sound = new RaylibAudioBackend(audio);
         TextRenderer? text = null;
         RaylibRenderBackend? backend = null;
         try
@@ -79,7 +80,7 @@ internal sealed class WindowHost
             }
 
             var engine = GameLauncher.Start(
-                new EngineOptions { DataPath = dataPath, Resources = resources, Backend = engineBackend, Fonts = text.Layouter },
+                new EngineOptions { DataPath = dataPath, Resources = resources, Backend = engineBackend, Audio = sound, Fonts = text.Layouter },
                 error,
                 options.Scene);
             var frameRate = engine.TargetFrameRate;
@@ -136,6 +137,7 @@ internal sealed class WindowHost
         {
             backend?.Dispose();
             text?.Dispose();
+            sound.Dispose();
             audio.Dispose();
             Raylib.CloseWindow();
         }
