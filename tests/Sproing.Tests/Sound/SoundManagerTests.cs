@@ -175,6 +175,31 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void LandingAfterLandingPlaysWithoutAllocatingOnceThePoolHasGrown()
+    {
+        var landing = new FlipInfo { flipLandType = FlipLandType.Perfect };
+        var hub = GameResponse.Instance;
+        void Play(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                if (i % 10 == 0)
+                {
+                    hub.OnEndFlip!(landing);
+                    hub.OnWall!(landing, true);
+                }
+                host.Step();
+            }
+        }
+        Play(300);
+        host.Audio.Clear();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Play(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(24, host.Audio.Played.Count);
+    }
+
+    [Fact]
     public void AWallHitKnocksAndWithSoundOffNeitherHookPlays()
     {
         GameResponse.Instance.OnWall!(new FlipInfo(), true);
