@@ -19,10 +19,8 @@ internal sealed class DesktopCommandLine
     private readonly Option<bool> headless = new("--headless") { Description = "Run the game without window, GPU or audio at fixed 1/60 s frames (600 frames unless --frames says otherwise)." };
     private readonly Option<int> frames = new("--frames") { HelpName = "N", Description = "Quit after N frames." };
     private readonly Option<string> screenshot = new("--screenshot") { HelpName = "FILE", Description = "Write the last frame as a PNG file (needs a window)." };
-
-    // Accepted so that scripts written for later builds get a clear answer instead of a usage error.
-    private readonly Option<string> lang = new("--lang") { HelpName = "en|zh", Description = "Interface language (not available yet in this build)." };
-    private readonly Option<string> ads = new("--ads") { HelpName = "simulated|off", Description = "Advertising mode (not available yet in this build)." };
+    private readonly Option<string> lang = new("--lang") { HelpName = "en|zh", Description = "Interface language: en (English) or zh (Chinese); kept for later runs, as the options window keeps it." };
+    private readonly Option<string> ads = new("--ads") { HelpName = "simulated|off", Description = "simulated (default): stand-in video, interstitial and banner ads, analytics to analytics.jsonl in the data folder; off: no native side (no ads, analytics, mail or rating page)." };
     private readonly Option<string> scene = new("--scene") { HelpName = "NAME", Description = "Open the scene file assets/Scenes/NAME.json alone, without the game's start-up (for looking and tuning)." };
     private readonly Option<int> benchFrames = new("--bench-frames") { HelpName = "N", Description = "Measure N frames with the frame cap off, print median and 99th-percentile frame times, the update/drawing split and bytes allocated per frame, then exit (needs a window)." };
 
@@ -43,11 +41,25 @@ internal sealed class DesktopCommandLine
                 r.AddError("--bench-frames must be 1 or more.");
             }
         });
+        lang.Validators.Add(static r =>
+        {
+            if (r.Tokens.Count > 0 && ParseLanguage(r.Tokens[0].Value) is null)
+            {
+                r.AddError($"--lang takes en (English) or zh (Chinese), not '{r.Tokens[0].Value}'.");
+            }
+        });
         scene.Validators.Add(static r =>
         {
             if (r.Tokens.Count > 0 && !SceneName.IsValid(r.Tokens[0].Value))
             {
                 r.AddError($"--scene takes a scene name of letters, digits, '_' and '-' (a file of assets/Scenes), not '{r.Tokens[0].Value}'.");
+            }
+        });
+        ads.Validators.Add(static r =>
+        {
+            if (r.Tokens.Count > 0 && r.Tokens[0].Value is not ("simulated" or "off"))
+            {
+                r.AddError($"--ads takes simulated or off, not '{r.Tokens[0].Value}'.");
             }
         });
         root.Options.Add(dataDir);
@@ -103,14 +115,6 @@ internal sealed class DesktopCommandLine
             output.WriteLine(VersionText);
             return CommandLineOutcome.Exit(ExitCodes.Ok);
         }
-        foreach (var later in new Option[] { lang, ads })
-        {
-            if (result.GetResult(later) is not null)
-            {
-                error.WriteLine($"option {later.Name} is not available yet in this build");
-                return CommandLineOutcome.Exit(ExitCodes.Usage);
-            }
-        }
         var options = new DesktopOptions
         {
             DataDir = result.GetValue(dataDir),
@@ -118,7 +122,9 @@ internal sealed class DesktopCommandLine
             Frames = result.GetResult(frames) is null ? null : result.GetValue(frames),
             Screenshot = result.GetValue(screenshot),
             Scene = result.GetValue(scene),
+            Language = result.GetResult(lang) is null ? null : ParseLanguage(result.GetValue(lang)),
             BenchFrames = result.GetResult(benchFrames) is null ? null : result.GetValue(benchFrames),
+            Ads = result.GetValue(ads) == "off" ? AdsMode.Off : AdsMode.Simulated,
         };
         if (options.Headless && options.BenchFrames is not null)
         {
@@ -150,6 +156,13 @@ internal sealed class DesktopCommandLine
         }
         root.Parse(helpArgs).Invoke(new InvocationConfiguration { Output = writer, Error = writer });
     }
+
+    private static global::Game.UI.UIHelper.Language? ParseLanguage(string? value) => value switch
+    {
+        "en" => global::Game.UI.UIHelper.Language.English,
+        "zh" => global::Game.UI.UIHelper.Language.Chinese,
+        _ => null,
+    };
 
     private bool HasVersion(ParseResult result)
     {

@@ -21,6 +21,12 @@ internal sealed record DesktopOptions
     /// <summary>A scene file (assets/Scenes/NAME.json) to open alone instead of the game, or null.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>The interface language chosen with --lang (stored for later runs), or null to keep the stored one.</summary>
+    public global::Game.UI.UIHelper.Language? Language { get; init; }
+
     /// <summary>Frames to measure with the frame cap off before the program exits, or null.</summary>
     public int? BenchFrames { get; init; }
+
+    /// <summary>What the native side does for advertising; simulated unless --ads off.</summary>
+    public AdsMode Ads { get; init; } = AdsMode.Simulated;
 }

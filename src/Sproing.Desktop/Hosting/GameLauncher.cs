@@ -1,5 +1,9 @@
+using Sproing.Desktop.Cli;
+using Sproing.Desktop.Native;
 using Sproing.Engine.Diagnostics;
 using Sproing.Engine.Loop;
+using Game.UI;
+using Game.UI.Core;
 using Sproing.Game;
 
 namespace Sproing.Desktop.Hosting;
@@ -9,10 +13,12 @@ internal static class GameLauncher
 {
     /// <summary>
     /// Makes the engine on the calling thread (the main thread) with the host's services already in the options, mirrors
-    /// errors to the console, and boots the game, so scene 0's creation hooks find the backend and the text metrics.
+    /// errors to the console, gives it the desktop's native side unless ads are off, and boots the game, so scene 0's
+    /// creation hooks find the backend, the text metrics and the native side. launches false only records the mail and
+    /// the rating page instead of opening them.
     /// </summary>
     /// <remarks>Warnings stay in the game's log file: the console is for what a player must know.</remarks>
-    public static GameEngine Start(EngineOptions options, TextWriter error, string? scene = null)
+    public static GameEngine Start(EngineOptions options, TextWriter error, string? scene = null, AdsMode ads = AdsMode.Off, bool launches = false, UIHelper.Language? language = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(error);
@@ -24,6 +30,15 @@ internal static class GameLauncher
             }
         };
         var engine = new GameEngine(options);
+        if (language is { } chosen)
+        {
+            // Stored before the tables load, so the whole run speaks it and later runs keep it.
+            StartLanguage.Choose(engine, chosen);
+        }
+        if (ads == AdsMode.Simulated)
+        {
+            DesktopNative.Attach(engine, launches);
+        }
         if (scene is null)
         {
             GameBootstrap.Start(engine);

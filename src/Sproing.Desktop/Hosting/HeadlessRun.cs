@@ -1,4 +1,5 @@
 using Sproing.Desktop.Cli;
+using Sproing.Desktop.Native;
 using Sproing.Engine.Audio;
 using Sproing.Engine.Loop;
 using Sproing.Engine.Rendering;
@@ -19,12 +20,16 @@ internal static class HeadlessRun
         var frames = options.Frames ?? DesktopOptions.DefaultHeadlessFrames;
         // Not strict, unlike the test host: a player's run logs an error and plays on.
         var engine = GameLauncher.Start(
-            new EngineOptions { DataPath = dataPath, Backend = new CountingRenderBackend(), Audio = new RecordingAudioBackend() }, error, options.Scene);
+            new EngineOptions { DataPath = dataPath, Backend = new CountingRenderBackend(), Audio = new RecordingAudioBackend() }, error, options.Scene, options.Ads, launches: false, language: options.Language);
+        // Advertisements play out on the fixed frames too, with the game paused behind them; nobody can skip them here.
+        var ads = engine.TryGetService<DesktopActivity>(out var activity) ? activity.Ads : null;
+        var foreground = new AppForeground();
+        Action<double> step = engine.Step;
         try
         {
             for (var i = 0; i < frames && !engine.QuitRequested && !stop.Requested; i++)
             {
-                engine.Step(FrameTime);
+                foreground.Frame(engine, FrameTime, windowHidden: false, ads, step);
             }
         }
         catch

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Sproing.Desktop.Audio;
 using Sproing.Desktop.Cli;
 using Sproing.Desktop.Hosting;
+using Sproing.Desktop.Native;
 using Sproing.Desktop.Rendering;
 using Sproing.Desktop.Text;
 using Sproing.Engine.Loop;
@@ -12,7 +13,10 @@ using Sproing.Engine.Text;
 
 namespace Sproing.Desktop.Window;
 
-/// <summary>Runs the game in a raylib window: letterboxed portrait canvas, mouse as finger, pause on minimise.</summary>
+/// <summary>
+/// Runs the game in a raylib window: letterboxed portrait canvas, mouse as finger, pause on minimise, and the simulated
+/// advertisements over it (which take the input and send the game to the background while they show).
+/// </summary>
 internal sealed class WindowHost
 {
     private const int MinimumWidth = 270;
@@ -23,10 +27,19 @@ internal sealed class WindowHost
     private readonly TextWriter output;
     private readonly TextWriter error;
     private readonly PointerFeed pointer = new();
+    private readonly AppForeground foreground = new();
     private bool wasFocused = true;
     private bool hidden;
-    private double pendingRealTime;
     private FrameBench? bench;
+    private DesktopActivity? activity;
+    private AdOverlayPainter? adPainter;
+    private bool adWasShowing;
+    private bool skipPressed;
+    private bool skipHovered;
+
+    // A button or Space still held when an advertisement closes belonged to it: the game sees it only once released.
+    private bool swallowHeld;
+    private Action<double>? step;
 
     public WindowHost(DesktopOptions options, string? dataPath, TextWriter output, TextWriter error)
     {
@@ -82,7 +95,15 @@ internal sealed class WindowHost
             var engine = GameLauncher.Start(
                 new EngineOptions { DataPath = dataPath, Resources = resources, Backend = engineBackend, Audio = sound, Fonts = text.Layouter },
                 error,
-                options.Scene);
+                options.Scene,
+                options.Ads,
+                launches: true,
+                language: options.Language);
+            if (engine.TryGetService<DesktopActivity>(out var desktopActivity))
+            {
+                activity = desktopActivity;
+                adPainter = new AdOverlayPainter(text);
+            }
             var frameRate = engine.TargetFrameRate;
             // Measuring: no frame cap, so each figure is the frame's work and not the wait for the display.
             Raylib.SetTargetFPS(bench is null ? frameRate : 0);
@@ -185,27 +206,26 @@ internal sealed class WindowHost
     {
         var realDelta = (double)Raylib.GetFrameTime();
         TrackWindowState(engine);
-        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var ads = activity?.Ads;
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var box = BannerLayout.Fit(width, height, ads?.BannerShown ?? false, ads?.BannerPosition ?? "bottom", out var strip);
+        var overlay = AdOverlayLayout.For(width, height);
         var takeScreenshot = false;
         if (Raylib.IsWindowFocused())
         {
-            takeScreenshot = FeedInput(engine, box);
+            takeScreenshot = ads is { IsShowing: true } ? FeedAd(engine, ads, overlay) : FeedInput(engine, box);
         }
-        var stepped = false;
-        if (hidden)
+        // Hidden, or behind a full-screen advertisement, the app is in the background: its clocks wait.
+        var stepped = foreground.Frame(engine, realDelta, hidden, ads, step ??= engine.Step);
+        if (adWasShowing && ads is { IsShowing: false })
         {
-            // The app is in the background, where a phone stops it whatever the game asks: its clocks wait,
-            // and real time is handed over on return.
-            pendingRealTime += realDelta;
+            swallowHeld = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsKeyDown(KeyboardKey.Space);
+            skipPressed = false;
         }
-        else
-        {
-            engine.Step(realDelta + pendingRealTime);
-            pendingRealTime = 0;
-            stepped = true;
-        }
+        adWasShowing = ads?.IsShowing ?? false;
         var presentStart = bench?.BeginPresent() ?? 0;
-        Present(backend, box);
+        Present(backend, box, strip, ads, overlay);
         bench?.EndPresent(presentStart);
         if (takeScreenshot)
         {
@@ -216,12 +236,7 @@ internal sealed class WindowHost
 
     private void TrackWindowState(GameEngine engine)
     {
-        var nowHidden = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
-        if (nowHidden != hidden)
-        {
-            hidden = nowHidden;
-            engine.SetPaused(nowHidden);
-        }
+        hidden = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
         var focused = Raylib.IsWindowFocused();
         if (wasFocused && !focused)
         {
@@ -264,11 +279,63 @@ internal sealed class WindowHost
             }
         }
         var mouse = box.ToDesign(Raylib.GetMousePosition());
-        pointer.Apply(input, Raylib.IsMouseButtonDown(MouseButton.Left), mouse, box.OnCanvas(mouse), spaceTapped || Raylib.IsKeyDown(KeyboardKey.Space));
+        var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var spaceDown = spaceTapped || Raylib.IsKeyDown(KeyboardKey.Space);
+        if (swallowHeld)
+        {
+            swallowHeld = mouseDown || Raylib.IsKeyDown(KeyboardKey.Space);
+            mouseDown = false;
+            spaceDown = false;
+        }
+        pointer.Apply(input, mouseDown, mouse, box.OnCanvas(mouse), spaceDown);
         return screenshot;
     }
 
-    private static void Present(RaylibRenderBackend backend, Letterbox box)
+    // Input while an advertisement covers the window: it goes to the advertisement alone (Escape or a click on the
+    // skip control skips), the game gets none. True when F12 asked for a screenshot.
+    private bool FeedAd(GameEngine engine, SimulatedAds ads, AdOverlayLayout overlay)
+    {
+        if (!adWasShowing)
+        {
+            // Whatever the game held when the advertisement came up is let go, as a phone does when another activity takes the screen.
+            engine.Input.ReleaseAll();
+            pointer.Reset();
+        }
+        var screenshot = false;
+        for (var pressed = (KeyboardKey)Raylib.GetKeyPressed(); pressed != KeyboardKey.Null; pressed = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            switch (pressed)
+            {
+                case KeyboardKey.Escape:
+                    ads.Skip();
+                    break;
+                case KeyboardKey.F11:
+                    Raylib.ToggleBorderlessWindowed();
+                    break;
+                case KeyboardKey.F12:
+                    screenshot = true;
+                    break;
+            }
+        }
+        var mouse = Raylib.GetMousePosition();
+        skipHovered = overlay.HitsSkip(mouse);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            skipPressed = skipHovered;
+        }
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            // A click: pressed and released on the control.
+            if (skipPressed && skipHovered)
+            {
+                ads.Skip();
+            }
+            skipPressed = false;
+        }
+        return screenshot;
+    }
+
+    private void Present(RaylibRenderBackend backend, Letterbox box, Sproing.Engine.Rendering.Rect strip, SimulatedAds? ads, AdOverlayLayout overlay)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
@@ -277,6 +344,14 @@ internal sealed class WindowHost
         var source = new Rectangle(0, 0, canvas.Width, canvas.Height);
         var target = new Rectangle(box.Offset.X, box.Offset.Y, box.ScaledSize.X, box.ScaledSize.Y);
         Raylib.DrawTexturePro(canvas, source, target, Vector2.Zero, 0f, Color.White);
+        if (ads is not null && adPainter is not null)
+        {
+            if (ads.BannerShown)
+            {
+                adPainter.DrawBanner(strip, ads.BannerPosition);
+            }
+            adPainter.DrawOverlay(ads, overlay, skipHovered);
+        }
         Raylib.EndDrawing();
     }
 

@@ -146,7 +146,7 @@ public sealed class MyTabJson : MySingleton<MyTabJson>
     /// <summary>Keeps the language choice in the settings store.</summary>
     private sealed class SettingsWordStore : IWordSettings
     {
-        private const string Key = "LanguageId";
+        private const string Key = WordInfo.LanguageSettingKey;
 
         public int GetLanguageId() => GameEngine.Current.Settings.GetInt(Key);
 

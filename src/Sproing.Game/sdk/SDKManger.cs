@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Sproing.Engine.Core;
 using Sproing.Engine.Loop;
+using Sproing.Engine.Native;
 using Sproing.Engine.Scene;
 
 /// <summary>
@@ -25,7 +26,6 @@ public class SDKManger : Component
                 _instance = null;
                 _gameIsQuitting = false;
                 SDKInitResult = Array.Empty<string>();
-                Factory = null;
             }
         });
     }
@@ -40,8 +40,8 @@ public class SDKManger : Component
 #pragma warning restore CS0067
     public event Action? mPlayFailed;
 
-    /// <summary>Chooses the bridge variant to create when a native side is present; null creates this base.</summary>
-    public static Func<SceneObject, SDKManger>? Factory { get; set; }
+    /// <summary>True when the host has a native side (a phone's activity, or the desktop's stand-in): the bridge then forwards to it.</summary>
+    protected static bool RunsOnAndroid => GameEngine.CurrentOrNull?.TryGetService<NativePlayer>(out _) ?? false;
 
     /// <summary>The bridge, found or created on first use; null (with a warning) once the game is quitting.</summary>
     public static SDKManger? Instance
@@ -61,7 +61,7 @@ public class SDKManger : Component
                     if (_instance is null)
                     {
                         var holder = new SceneObject(ObjectName);
-                        _instance = Factory is null ? holder.AddComponent<SDKManger>() : Factory(holder);
+                        _instance = RunsOnAndroid ? holder.AddComponent<SDK.Andriod_SDK>() : holder.AddComponent<SDKManger>();
                         GameEngine.Current.Scenes.KeepAcrossLoads(holder);
                         Debuger.Log(_instance.GetType().Name + " is instance");
                     }
@@ -112,6 +112,9 @@ public class SDKManger : Component
     public virtual bool ShowOrHideBannerAD(bool flag, SDKTargetLayout pos) => false;
 
     public virtual void OnRewaredVideoCompleted() => VideoReady?.Invoke();
+
+    // Every native message carries one text; this one's is not read.
+    public void OnRewaredVideoCompleted(string args) => OnRewaredVideoCompleted();
 
     public virtual bool IsCanPlayVideo() => false;
 

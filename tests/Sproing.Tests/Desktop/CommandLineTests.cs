@@ -20,6 +20,7 @@ public class CommandLineTests
     [InlineData("--frames 0", "--frames must be 1 or more")]
     [InlineData("--frames -3", "--frames")]
     [InlineData("extra", "extra")]
+    [InlineData("--lang fr", "--lang takes en (English) or zh (Chinese), not 'fr'.")]
     public void BadCommandLinesExitWithUsageOnError(string args, string mentioned)
     {
         var (outcome, output, error) = Parse(args);
@@ -34,15 +35,37 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData("--lang en", "--lang")]
-    [InlineData("--ads off", "--ads")]
-    [InlineData("--headless --lang zh", "--lang")]
-    public void LaterOptionsAreRefusedClearly(string args, string option)
+    [InlineData("--lang en", global::Game.UI.UIHelper.Language.English)]
+    [InlineData("--headless --lang zh", global::Game.UI.UIHelper.Language.Chinese)]
+    [InlineData("--headless", null)]
+    public void TheLanguageIsTaken(string args, global::Game.UI.UIHelper.Language? language)
+    {
+        var (outcome, _, error) = Parse(args);
+        Assert.True(outcome.Options is not null, error);
+        Assert.Equal(language, outcome.Options.Language);
+    }
+
+    [Theory]
+    [InlineData("", "Simulated")]
+    [InlineData("--ads simulated", "Simulated")]
+    [InlineData("--ads off", "Off")]
+    [InlineData("--headless --ads off", "Off")]
+    public void AdsAreSimulatedUnlessTurnedOff(string args, string mode)
+    {
+        var (outcome, _, error) = Parse(args);
+        Assert.True(outcome.Options is not null, error);
+        Assert.Equal(mode, outcome.Options.Ads.ToString());
+    }
+
+    [Theory]
+    [InlineData("--ads on", "--ads takes simulated or off, not 'on'.")]
+    [InlineData("--ads", "--ads")]
+    public void AnAdsModeOtherThanSimulatedOrOffIsAUsageError(string args, string message)
     {
         var (outcome, _, error) = Parse(args);
         Assert.Equal(ExitCodes.Usage, outcome.ExitCode);
-        Assert.Null(outcome.Options);
-        Assert.Equal($"option {option} is not available yet in this build", error.Trim());
+        Assert.Contains(message, error, StringComparison.Ordinal);
+        Assert.Equal(2, error.TrimEnd().Split('\n').Length);
     }
 
     [Theory]

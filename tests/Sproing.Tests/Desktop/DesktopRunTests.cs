@@ -41,6 +41,21 @@ public sealed class DesktopRunTests : IDisposable
     }
 
     [Fact]
+    public void TheLanguageOfTheCommandLineIsStoredWhereTheTextTableReadsItAndKeptByALaterRun()
+    {
+        var data = TempFolder();
+        int Stored() => new Sproing.Engine.Storage.SettingsStore(data).GetInt(global::DataManager.WordInfo.LanguageSettingKey);
+
+        var (code, _, error) = DesktopProcess.Run(["--headless", "--lang", "zh", "--frames", "2", "--data-dir", data], withDisplay: false);
+        Assert.True(code == ExitCodes.Ok, error);
+        Assert.Equal(global::DataManager.WordInfo.Chinese, Stored());
+
+        (code, _, error) = DesktopProcess.Run(["--headless", "--frames", "2", "--data-dir", data], withDisplay: false);
+        Assert.True(code == ExitCodes.Ok, error);
+        Assert.Equal(global::DataManager.WordInfo.Chinese, Stored());
+    }
+
+    [Fact]
     public void AnUnwritableDataFolderIsOneClearLineAndTheGameRunsOn()
     {
         // Root may write anywhere, so the folder sits below a plain file to be impossible for everyone.

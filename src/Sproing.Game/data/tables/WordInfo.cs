@@ -13,6 +13,9 @@ public sealed class WordInfo
     /// <summary>Language id of English texts.</summary>
     public const int English = 2;
 
+    /// <summary>The stored setting that keeps the chosen language id between runs.</summary>
+    public const string LanguageSettingKey = "LanguageId";
+
     public Dictionary<int, string> nowGameWords = new();
     public int languageId;
     public List<WordInfoData> wordInfoDataList = new();

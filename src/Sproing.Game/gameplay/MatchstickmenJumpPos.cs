@@ -1,0 +1,234 @@
+using System.Collections;
+using System.Numerics;
+using Sproing.Engine.Animation;
+using Sproing.Engine.Routines;
+
+namespace GameTumble;
+
+/// <summary>
+/// The stick figure's actions as animations of its skeleton, named by its animation head from the configuration; the
+/// knock-out drops it as a ragdoll and stands it up again. Some animation ends call back into the controller.
+/// </summary>
+public class MatchstickmenJumpPos : JumpPosBase
+{
+    public const string _Down_Animate = "_down";
+    public const string _AirPos_Animate = "_torolling";
+    public const string _Land_Animate = "_landdown";
+    public const string _Up_Animate = "_rise";
+    public const string _JumpUp_Animate = "_jumup";
+    public const string _SquatJump_Animate = "_squat";
+    public const string _StandUp_Animate = "_squat";
+    public const string _JumpWall_Animate = "_jumpwall";
+
+    private const int Track = 0;
+    private const float StandUpWait = 1.5f;
+    private const float BlendTime = 1f;
+    private const float RestSpeed = 0.01f;
+
+    public string _Down_Animation = string.Empty;
+    public string _AirPos_Animation = string.Empty;
+    public string _Land_Animation = string.Empty;
+    public string _Up_Animation = string.Empty;
+    public string _JumpUp_Animation = string.Empty;
+    public string _SquatJump_Animation = string.Empty;
+    public string _StandUp_Animation = string.Empty;
+    public string _JumpWall_Animation = string.Empty;
+
+    public SkeletonRagdoll? ragdoll;
+
+    /// <summary>Upward speed given to the ragdoll at a knock-out.</summary>
+    public float DiePower;
+
+    public SkeletonAnimation? skeletonAnimation;
+    public Animator_key? aConfig;
+    public Dictionary<string, AnimateInfo> animateConfigs = new();
+
+    private readonly Action<TrackEntry>? onComplete;
+    private HashSet<string>? missing;
+
+    public MatchstickmenJumpPos(int id, SkeletonAnimation? skeletonAnimation, SkeletonRagdoll? ragdoll)
+        : base(id)
+    {
+        DiePower = 20f;
+        CharacterID = id;
+        this.skeletonAnimation = skeletonAnimation;
+        this.ragdoll = ragdoll;
+        aConfig = GameMgr.Instance.animatorConfig?.GetAnimatorKey(id);
+        if (aConfig is null)
+        {
+            Debuger.LogErrorFormat("没有读取到{0}配置,config可能没有这个id", GameMgr.animatorOverrideConifgPath);
+            return;
+        }
+        if (aConfig.animateInfos is not null)
+        {
+            foreach (var info in aConfig.animateInfos)
+            {
+                animateConfigs[info.AnimationName] = info;
+            }
+        }
+        var head = aConfig.AnimationHead;
+        _Down_Animation = head + _Down_Animate;
+        _AirPos_Animation = head + _AirPos_Animate;
+        _Land_Animation = head + _Land_Animate;
+        _Up_Animation = head + _Up_Animate;
+        _JumpUp_Animation = head + _JumpUp_Animate;
+        _SquatJump_Animation = head + _SquatJump_Animate;
+        _StandUp_Animation = head + _StandUp_Animate;
+        _JumpWall_Animation = head + _JumpWall_Animate;
+        IsReady = true;
+        if (skeletonAnimation is { IsReady: true } skeleton)
+        {
+            if (skeleton.Skeleton.Data.FindSkin(head) is not null)
+            {
+                skeleton.Skeleton.SetSkin(head);
+            }
+            SetAnimation(_Down_Animation, Track, false);
+            onComplete = OnComplete;
+            skeleton.Player.Complete += onComplete;
+        }
+    }
+
+    /// <summary>False when the configuration had no entry for the id: the figure then has no jump position.</summary>
+    public bool IsReady { get; }
+
+    public override void AirPos(int index) => SetAnimation(_AirPos_Animation, Track, false);
+
+    public override void Down() => SetAnimation(_Down_Animation, Track, false);
+
+    public override void Land() => SetAnimation(_Land_Animation, Track, false);
+
+    public override void Up() => SetAnimation(_Up_Animation, Track, false);
+
+    public override void JumpWall() => SetAnimation(_JumpWall_Animation, Track, false);
+
+    public override void JumpUp()
+    {
+        SetAnimation(_JumpUp_Animation, Track, false);
+        AddAnimation(_Up_Animation, Track, false, 0f);
+        GameMgr.Instance.GetCharacter(CharacterID)?.TriggerUp();
+    }
+
+    public override void LandHurt()
+    {
+        var character = GameMgr.Instance.GetCharacter(CharacterID);
+        if (character is null)
+        {
+            return;
+        }
+        character.Transform.Rotation = 0f;
+        if (ragdoll is null || skeletonAnimation is not { IsReady: true })
+        {
+            // Without a ragdoll the figure only plays its squat, whose end restarts the jump.
+            SetAnimation(_StandUp_Animation, Track, false);
+            return;
+        }
+        ragdoll.SetBounds(character.LandY, character.leftX, character.rightX);
+        ragdoll.Apply();
+        if (!ragdoll.IsActive)
+        {
+            SetAnimation(_StandUp_Animation, Track, false);
+            return;
+        }
+        ragdoll.RootBody.Velocity = new Vector2(0f, DiePower);
+        character.StartRoutine(StandUp(character, ragdoll));
+    }
+
+    /// <summary>Plays an animation at once on a track, at its configured speed; a name the skeleton lacks is skipped.</summary>
+    public TrackEntry? SetAnimation(string name, int track, bool loop)
+    {
+        if (!CanPlay(name))
+        {
+            FinishAtOnce(name);
+            return null;
+        }
+        var entry = skeletonAnimation!.Player.SetAnimation(name, track, loop);
+        ApplySpeed(entry, name);
+        return entry;
+    }
+
+    /// <summary>Queues an animation after the current one of a track, at its configured speed.</summary>
+    public TrackEntry? AddAnimation(string name, int track, bool loop, float delay)
+    {
+        if (!CanPlay(name))
+        {
+            return null;
+        }
+        var entry = skeletonAnimation!.Player.AddAnimation(name, track, loop, delay);
+        ApplySpeed(entry, name);
+        return entry;
+    }
+
+    private bool CanPlay(string name) =>
+        IsReady && name.Length > 0 && skeletonAnimation is { IsReady: true, IsDestroyed: false } s && s.Player.Data.FindAnimation(name) is not null;
+
+    private void ApplySpeed(TrackEntry entry, string name)
+    {
+        if (animateConfigs.TryGetValue(name, out var info))
+        {
+            entry.TimeScale = info.AnimateSpeed;
+        }
+    }
+
+    // An animation the figure cannot play counts as played through, so the controller is never left waiting for its end.
+    private void FinishAtOnce(string name)
+    {
+        if (!IsReady || name.Length == 0)
+        {
+            return;
+        }
+        missing ??= new HashSet<string>(StringComparer.Ordinal);
+        if (missing.Add(name))
+        {
+            Debuger.LogWarning($"Character {CharacterID} has no skeleton animation '{name}'; the action counts as finished at once.");
+        }
+        Completed(name);
+    }
+
+    private void OnComplete(TrackEntry entry) => Completed(entry.Animation.Name);
+
+    private void Completed(string name)
+    {
+        if (name == _JumpUp_Animation)
+        {
+            return;
+        }
+        var character = GameMgr.Instance.GetCharacter(CharacterID);
+        if (name == _SquatJump_Animation)
+        {
+            Up();
+            character?.RestartJump();
+        }
+        else if (name == _AirPos_Animation)
+        {
+            character?.EndFlipAction();
+        }
+        else if (name == _JumpWall_Animation)
+        {
+            Up();
+            character?.JumpWall();
+        }
+    }
+
+    private IEnumerator StandUp(CharacterCtr character, SkeletonRagdoll body)
+    {
+        SetAnimation(_StandUp_Animation, Track, false);
+        // A ragdoll reports its speed from its first step on, so the wait starts one frame in.
+        do
+        {
+            yield return null;
+        }
+        while (body.IsActive && body.RootBody.Speed > RestSpeed);
+        yield return new WaitForSeconds(StandUpWait);
+        if (!body.IsActive)
+        {
+            yield break;
+        }
+        var p = body.RootBody.Position;
+        body.RootBody.IsKinematic = true;
+        character.Transform.Position = new Vector3(p.X, p.Y, 0f);
+        yield return body.BlendToAnimation(BlendTime);
+        character.ForceSyncTransPos();
+        body.Remove();
+        SetAnimation(_SquatJump_Animation, Track, false);
+    }
+}
