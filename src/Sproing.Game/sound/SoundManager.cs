@@ -347,7 +347,7 @@ public sealed partial class SoundManager : StageSingleton<SoundManager>
         {
             return null;
         }
-        var clip = Engine.Resources.LoadClip(SoundDefine.soundsPaths[0] + soundName);
+        var clip = ResourceManager.Instance.Load<AudioClip>(SoundDefine.soundsPaths[0] + soundName);
         if (clip is not null)
         {
             m_AudioClipsDic[soundName] = clip;

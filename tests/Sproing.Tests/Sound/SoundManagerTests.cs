@@ -121,15 +121,21 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void AMissingClipPlaysNothingReturnsFalseAndLogsNothing()
+    public void AMissingClipPlaysNothingReturnsFalseAndIsReportedOnceByTheLoaderOnly()
     {
         using var log = new LogCapture();
-        Assert.False(manager.PlaySound2D("no such sound", 1f));
-        Assert.False(manager.PlaySound3D("no such sound", Vector3.Zero, 1f));
-        Assert.False(manager.PlayBGM("no such sound", 1f));
-        Assert.False(manager.PlayBGMFadeIn("no such sound", 1f, 1f, null));
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.False(manager.PlaySound2D("no such sound", 1f));
+            Assert.False(manager.PlaySound3D("no such sound", Vector3.Zero, 1f));
+            Assert.False(manager.PlayBGM("no such sound", 1f));
+            Assert.False(manager.PlayBGMFadeIn("no such sound", 1f, 1f, null));
+            host.Step();
+        }
         Assert.Empty(host.Audio.Played);
-        Assert.Empty(log.Entries);
+        var line = Assert.Single(log.Entries);
+        Assert.Equal(LogKind.Warning, line.Kind);
+        Assert.Contains("ResourceManager: no AudioClip at 'Sounds/no such sound'", line.Message, StringComparison.Ordinal);
     }
 
     [Fact]
