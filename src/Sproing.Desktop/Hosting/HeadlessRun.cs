@@ -1,11 +1,12 @@
 using Sproing.Desktop.Cli;
 using Sproing.Desktop.Native;
+using Sproing.Engine.Audio;
 using Sproing.Engine.Loop;
 using Sproing.Engine.Rendering;
 
 namespace Sproing.Desktop.Hosting;
 
-/// <summary>Runs the real game with fixed 1/60 s frames and no window, GPU or audio.</summary>
+/// <summary>Runs the real game with fixed 1/60 s frames and no window, GPU or sound device (sound is recorded, not played).</summary>
 internal static class HeadlessRun
 {
     /// <summary>Seconds per headless frame.</summary>
@@ -19,7 +20,7 @@ internal static class HeadlessRun
         var frames = options.Frames ?? DesktopOptions.DefaultHeadlessFrames;
         // Not strict, unlike the test host: a player's run logs an error and plays on.
         var engine = GameLauncher.Start(
-            new EngineOptions { DataPath = dataPath, Backend = new CountingRenderBackend() }, error, options.Scene, options.Ads, launches: false, language: options.Language);
+            new EngineOptions { DataPath = dataPath, Backend = new CountingRenderBackend(), Audio = new RecordingAudioBackend() }, error, options.Scene, options.Ads, launches: false, language: options.Language);
         // Advertisements play out on the fixed frames too, with the game paused behind them; nobody can skip them here.
         var ads = engine.TryGetService<DesktopActivity>(out var activity) ? activity.Ads : null;
         var foreground = new AppForeground();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Sproing.Engine.Audio;
 using Sproing.Engine.Interface;
 using Sproing.Engine.Rendering;
 using Sproing.Engine.Scene;
@@ -8,7 +9,7 @@ using Sproing.Engine.Tweens;
 
 namespace Sproing.Desktop.Showcase;
 
-/// <summary>The interface half of the showcase: a stretched 9-slice panel, a radial fill, a masked scroll list, a button, texts.</summary>
+/// <summary>The interface half of the showcase: a stretched 9-slice panel, a radial fill, a masked scroll list, a button, texts, and sounds.</summary>
 /// <remarks>Interface space is y up from the bottom-left corner of the 1080 x 1920 canvas.</remarks>
 internal static class ShowcaseInterface
 {
@@ -57,6 +58,13 @@ internal static class ShowcaseInterface
         image.Color = ShowcasePalette.Gold;
         image.FillAmount = 0f;
         var percent = Label(track.SceneObject, "Radial percent", new Vector2(110, 110), new Vector2(200, 80), "0%", 48, TextAnchor.MiddleCenter, ShowcasePalette.Ink, 0f);
+        // The filling ring climbs the flip counter's ten notes, one per tenth.
+        var steps = new AudioClip?[10];
+        for (var i = 0; i < steps.Length; i++)
+        {
+            steps[i] = fill.Engine.Resources.LoadClip("Sounds/rolling2_" + (i + 1).ToString(CultureInfo.InvariantCulture));
+        }
+        var voice = fill.SceneObject.AddComponent<AudioSource>();
         var shown = -1;
         fill.Engine.Tweens.To(() => image.FillAmount, v =>
             {
@@ -64,6 +72,11 @@ internal static class ShowcaseInterface
                 var whole = (int)MathF.Round(v * 100f);
                 if (whole != shown)
                 {
+                    if (whole > shown && whole / 10 > Math.Max(shown, 0) / 10)
+                    {
+                        voice.Clip = steps[whole / 10 - 1];
+                        voice.Play();
+                    }
                     shown = whole;
                     percent.Text = Percent(whole);
                 }
@@ -133,8 +146,12 @@ internal static class ShowcaseInterface
         label.OutlineColor = ShowcasePalette.Ink;
         label.RaycastTarget = false;
         var taps = 0;
+        var tap = rect.SceneObject.AddComponent<AudioSource>();
+        tap.Clip = rect.Engine.Resources.LoadClip("Sounds/select");
+        tap.PlayOnAwake = false;
         button.OnClick.AddListener(() =>
         {
+            tap.Play();
             taps++;
             label.Text = "Tapped " + taps.ToString(CultureInfo.InvariantCulture) + " · " + taps.ToString(CultureInfo.InvariantCulture) + "次";
             var tweens = rect.Engine.Tweens;

@@ -75,6 +75,7 @@ internal sealed class WindowHost
         FitToMonitor();
         using var audio = new AudioDevice();
         audio.Open();
+        var sound = new RaylibAudioBackend(audio);
         TextRenderer? text = null;
         RaylibRenderBackend? backend = null;
         try
@@ -92,7 +93,7 @@ internal sealed class WindowHost
             }
 
             var engine = GameLauncher.Start(
-                new EngineOptions { DataPath = dataPath, Resources = resources, Backend = engineBackend, Fonts = text.Layouter },
+                new EngineOptions { DataPath = dataPath, Resources = resources, Backend = engineBackend, Audio = sound, Fonts = text.Layouter },
                 error,
                 options.Scene,
                 options.Ads,
@@ -157,6 +158,7 @@ internal sealed class WindowHost
         {
             backend?.Dispose();
             text?.Dispose();
+            sound.Dispose();
             audio.Dispose();
             Raylib.CloseWindow();
         }

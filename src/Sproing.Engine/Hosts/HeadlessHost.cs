@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Sproing.Engine.Audio;
 using Sproing.Engine.Core;
 using Sproing.Engine.Diagnostics;
 using Sproing.Engine.Input;
@@ -8,7 +9,7 @@ using Sproing.Engine.Rendering;
 
 namespace Sproing.Engine.Hosts;
 
-/// <summary>Runs the engine without window, GPU or audio, with a fixed frame time and scripted input.</summary>
+/// <summary>Runs the engine without window, GPU or sound device (sound is recorded, not played), with a fixed frame time and scripted input.</summary>
 /// <remarks>
 /// Strict by default: every error the log receives (from any thread) is checked when the next step ends, and one the
 /// test did not declare with <see cref="ExpectErrors"/> fails that step. Errors logged after the last step are kept in
@@ -35,6 +36,7 @@ public sealed class HeadlessHost : IDisposable
         FrameTime = options.FrameTime;
         Strict = options.Strict;
         Backend = new CountingRenderBackend();
+        Audio = new RecordingAudioBackend();
         watch = OnLogged;
         Log.SetHostWatch(watch);
         Engine = new GameEngine(new EngineOptions
@@ -42,6 +44,7 @@ public sealed class HeadlessHost : IDisposable
             DataPath = DataPath,
             AssetsRoot = options.AssetsRoot,
             Backend = Backend,
+            Audio = Audio,
             TextMetrics = options.TextMetrics,
         });
     }
@@ -60,6 +63,9 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>The counting backend.</summary>
     public CountingRenderBackend Backend { get; }
+
+    /// <summary>The recording audio backend: what was played, and when.</summary>
+    public RecordingAudioBackend Audio { get; }
 
     /// <summary>Every error, exception and failed assertion logged since the host was made, expected or not.</summary>
     public IReadOnlyList<LoggedError> LoggedErrors

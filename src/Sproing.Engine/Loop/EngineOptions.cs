@@ -1,3 +1,4 @@
+using Sproing.Engine.Audio;
 using Sproing.Engine.Rendering;
 using Sproing.Engine.Resources;
 
@@ -17,6 +18,9 @@ public sealed class EngineOptions
 
     /// <summary>The backend that draws each frame; null draws nothing.</summary>
     public IRenderBackend? Backend { get; init; }
+
+    /// <summary>The backend that plays sound; null keeps time silently (<see cref="SilentAudioBackend"/>).</summary>
+    public IAudioBackend? Audio { get; init; }
 
     /// <summary>Text measurement matching the backend's fonts, there before scene 0 so creation hooks can lay text out.</summary>
     public ITextMetrics? TextMetrics { get; init; }

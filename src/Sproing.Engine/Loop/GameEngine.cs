@@ -1,3 +1,4 @@
+using Sproing.Engine.Audio;
 using Sproing.Engine.Diagnostics;
 using Sproing.Engine.Input;
 using Sproing.Engine.Messaging;
@@ -44,6 +45,8 @@ public sealed class GameEngine
         fonts = options.Fonts;
         Settings = new SettingsStore(options.DataPath);
         Files = new AsyncFileWriter();
+        Audio = new AudioSystem(options.Audio ?? new SilentAudioBackend());
+        AddSystem(Audio);
         Tweens = new TweenSystem(this);
         AddSystem(Tweens);
         AddSystem(new RenderSystem());
@@ -76,6 +79,9 @@ public sealed class GameEngine
 
     /// <summary>Tweens, played at the tween stage.</summary>
     public TweenSystem Tweens { get; }
+
+    /// <summary>Sound: the backend, the playing sources and the listener.</summary>
+    public AudioSystem Audio { get; }
 
     /// <summary>Messages to named objects and work handed to the main thread.</summary>
     public MessageBus Messages { get; }
@@ -238,6 +244,7 @@ public sealed class GameEngine
             Lifecycle.PauseAll(false);
         }
         IsPaused = pause;
+        Audio.SetPaused(pause);
         Lifecycle.PauseAll(pause);
         Settings.Save();
     }
@@ -275,6 +282,7 @@ public sealed class GameEngine
         }
         Scenes.DestroyEverything();
         Lifecycle.FlushDestroyed();
+        Audio.StopAll();
         Routines.Clear();
         Calls.Clear();
         Settings.Save();

@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using Sproing.Engine.Audio;
+using Sproing.Engine.Diagnostics;
 using Sproing.Engine.Rendering;
 using Sproing.Engine.Templates;
 
@@ -10,9 +12,12 @@ public sealed class ResourceStore
     private static readonly string[] textExtensions = { ".json", ".txt", ".bytes", "" };
     private static readonly string[] jsonExtensions = { ".json", "" };
     private static readonly string[] pngExtensions = { ".png" };
+    private static readonly string[] clipExtensions = { ".wav" };
     private readonly Dictionary<string, JsonNode> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture> textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SpriteAtlas> atlases = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+    private readonly HashSet<string> unreadableClips = new(StringComparer.Ordinal);
 
     /// <summary>Opens the store rooted at a folder.</summary>
     public ResourceStore(string root)
@@ -102,6 +107,56 @@ public sealed class ResourceStore
         });
         atlases[path] = atlas;
         return atlas;
+    }
+
+    /// <summary>
+    /// A sound clip ("Sounds/select" is Sounds/select.wav) named after its file and cached per path; null when missing.
+    /// A file that is no playable WAV also gives null, with one warning per path for the whole run.
+    /// </summary>
+    public AudioClip? LoadClip(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (clips.TryGetValue(path, out var cached))
+        {
+            return cached;
+        }
+        var file = ResolveFile(path, clipExtensions);
+        if (file is null || unreadableClips.Contains(path))
+        {
+            return null;
+        }
+        WavFormat format;
+        try
+        {
+            format = WavFormat.Read(file);
+        }
+        catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            unreadableClips.Add(path);
+            Log.Warning($"Sound {path}: {ex.Message} It stays silent for the rest of the run.");
+            return null;
+        }
+        var clip = new AudioClip(Path.GetFileNameWithoutExtension(file), format.Length, file, format.SampleRate, format.Channels);
+        clips[path] = clip;
+        return clip;
+    }
+
+    /// <summary>Every readable clip directly inside an asset folder ("Sounds/"), sorted by file name.</summary>
+    public IReadOnlyList<AudioClip> LoadClips(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        var prefix = folder.Replace('\\', '/').TrimEnd('/');
+        var files = ListFolder(prefix, ".wav");
+        var found = new List<AudioClip>(files.Count);
+        foreach (var file in files)
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            if (LoadClip(prefix.Length == 0 ? name : prefix + "/" + name) is { } clip)
+            {
+                found.Add(clip);
+            }
+        }
+        return found;
     }
 
     /// <summary>The full file of an asset with one of the given extensions, or null.</summary>

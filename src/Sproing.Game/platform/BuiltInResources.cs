@@ -1,6 +1,7 @@
 using System.Collections.ObjectModel;
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Sproing.Engine.Audio;
 using Sproing.Engine.Loop;
 using Sproing.Engine.Rendering;
 using Sproing.Engine.Resources;
@@ -23,7 +24,7 @@ public static class BuiltInResources
     /// <summary>
     /// The asset at a resource path as the given type: a <see cref="Texture"/>, a <see cref="Sprite"/> (a whole picture,
     /// or "atlas/name" for a sprite of an atlas), a <see cref="SpriteAtlas"/>, a template tree (<see cref="JsonNode"/>),
-    /// a <see cref="TextAsset"/> or the plain text; <see cref="object"/> takes whatever the file is (a picture becomes a
+    /// a <see cref="TextAsset"/>, an <see cref="AudioClip"/> or the plain text; <see cref="object"/> takes whatever the file is (a picture becomes a
     /// texture, any other file a text asset). Null when nothing of that type lies there.
     /// </summary>
     public static object? Load(string path, Type type)
@@ -62,6 +63,10 @@ public static class BuiltInResources
         if (type == typeof(string))
         {
             return store.LoadText(inAssets);
+        }
+        if (type == typeof(AudioClip))
+        {
+            return store.LoadClip(inAssets);
         }
         return null;
     }

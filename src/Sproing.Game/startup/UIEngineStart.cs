@@ -39,5 +39,6 @@ public class UIEngineStart : AGameStart
     /// <summary>Hook point of the sound manager: SoundManager.Instance.Init().</summary>
     protected virtual void InitSound()
     {
+        SoundManager.Instance.Init();
     }
 }

@@ -26,6 +26,7 @@ public sealed class StaticStateTests
         ["Sproing.Engine.Resources.ResourceStore.jsonExtensions"] = "a constant list of file extensions, never written",
         ["Sproing.Engine.Resources.ResourceStore.textExtensions"] = "a constant list of file extensions, never written",
         ["Sproing.Engine.Resources.ResourceStore.pngExtensions"] = "a constant list of file extensions, never written",
+        ["Sproing.Engine.Resources.ResourceStore.clipExtensions"] = "a constant list of file extensions, never written",
         ["Sproing.Engine.Scene.ComponentTypeInfo.cache"] = "per-type reflection facts, the same in every game",
         ["Sproing.Engine.Storage.AtomicFile.locks"] = "one lock object per file path shared by every writer of the process; holds no data",
         ["Sproing.Engine.Storage.NativeFiles.statxAvailable"] = "whether this machine's C library has statx: a fact of the machine, the same in every game",

@@ -5,7 +5,7 @@ namespace Sproing.Tests.Desktop;
 /// <summary>Runs the built desktop program (beside the tests) in its own process, as a player or CI would.</summary>
 internal static class DesktopProcess
 {
-    public static (int ExitCode, string Output, string Error) Run(IEnumerable<string> args, bool withDisplay = true)
+    public static (int ExitCode, string Output, string Error) Run(IEnumerable<string> args, bool withDisplay = true, IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo(DotnetHost())
         {
@@ -18,6 +18,10 @@ internal static class DesktopProcess
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            info.Environment[name] = value;
         }
         if (!withDisplay)
         {

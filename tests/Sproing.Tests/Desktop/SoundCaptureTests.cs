@@ -1,0 +1,195 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using System.Globalization;
+using Sproing.Desktop;
+using Xunit.Abstractions;
+
+namespace Sproing.Tests.Desktop;
+
+/// <summary>
+/// The desktop build is heard: a private PulseAudio server with a null sink takes the window's sound, parecord writes
+/// it to a WAV file, and the showcase's filling ring must be in it as its climbing counter notes.
+/// </summary>
+public sealed class SoundCaptureTests : IDisposable
+{
+    // The flip counter's steps C5 D5 E5 G5 A5 C6 D6 E6 G6 A6, which the showcase ring plays as it fills.
+    private static readonly double[] StepNotes = [523.25, 587.33, 659.26, 783.99, 880.0, 1046.5, 1174.66, 1318.51, 1567.98, 1760.0];
+
+    private readonly ITestOutputHelper output;
+    private readonly string folder = DesktopProcess.TempFolder();
+    private readonly Dictionary<string, string> environment;
+
+    public SoundCaptureTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        var runtime = Path.Combine(folder, "runtime");
+        Directory.CreateDirectory(runtime);
+        File.SetUnixFileMode(runtime, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        environment = new Dictionary<string, string> { ["XDG_RUNTIME_DIR"] = runtime, ["PULSE_SERVER"] = string.Empty };
+        environment.Remove("PULSE_SERVER");
+    }
+
+    public void Dispose()
+    {
+        // Ends only the server of this test's runtime folder.
+        Tool("pulseaudio", "--kill");
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [SoundCaptureFact]
+    public void TheShowcaseRingIsHeardClimbingTheCounterNotes()
+    {
+        var started = Tool("pulseaudio", "--daemonize=yes", "--exit-idle-time=-1", "-n", "--load=module-native-protocol-unix", "--load=module-null-sink sink_name=nullsink");
+        Assert.True(started.Code == 0, "pulseaudio did not start: " + started.Error);
+        var socket = Path.Combine(environment["XDG_RUNTIME_DIR"], "pulse", "native");
+        for (var i = 0; i < 50 && !File.Exists(socket); i++)
+        {
+            Thread.Sleep(100);
+        }
+        Assert.True(Tool("pactl", "set-default-sink", "nullsink").Code == 0, "the null sink could not be made the default");
+
+        var capture = Path.Combine(folder, "capture.wav");
+        using var recorder = Start("parecord", "--device=nullsink.monitor", "--file-format=wav", capture);
+        for (var i = 0; i < 50 && !(File.Exists(capture) && new FileInfo(capture).Length > 44100); i++)
+        {
+            Thread.Sleep(100);
+        }
+        // Two swings of the ring (2.4 s each way): the first may be hurried by the window's slow first frames, the second is not.
+        var (code, _, error) = DesktopProcess.Run(["--scene", "Showcase", "--frames", "480", "--data-dir", Path.Combine(folder, "data")], environment: environment);
+        Thread.Sleep(300);
+        Tool("kill", "-INT", recorder.Id.ToString(CultureInfo.InvariantCulture));
+        Assert.True(recorder.WaitForExit(5000), "parecord did not stop");
+        Assert.True(code == ExitCodes.Ok, error);
+
+        var (samples, rate) = ReadLeftChannel(File.ReadAllBytes(capture));
+        var notes = Notes(samples, rate);
+        var peak = samples.Max(Math.Abs);
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0:0.00} s captured, peak {1:0.000}, {2} notes: {3}", samples.Length / (double)rate, peak, notes.Count, string.Join(" ", notes.Select(n => $"{n.Time:0.00}s/{n.Hz:0}Hz"))));
+        Assert.InRange(peak, 0.1, 1.0);
+        Assert.True(notes.Count >= 6, $"only {notes.Count} notes were heard");
+        var run = LongestClimb(notes);
+        Assert.True(run.Count >= 8, "the notes do not climb: " + string.Join(" ", notes.Select(n => n.Hz.ToString("0", CultureInfo.InvariantCulture))));
+        Assert.All(run, n => Assert.Contains(StepNotes, s => Math.Abs(n.Hz / s - 1) < 0.03));
+    }
+
+    private static List<(double Time, double Hz)> LongestClimb(List<(double Time, double Hz)> notes)
+    {
+        var best = new List<(double, double)>();
+        var current = new List<(double, double)>();
+        foreach (var note in notes)
+        {
+            if (current.Count > 0 && note.Hz <= current[^1].Item2)
+            {
+                current = new List<(double, double)>();
+            }
+            current.Add(note);
+            if (current.Count > best.Count)
+            {
+                best = current;
+            }
+        }
+        return best;
+    }
+
+    // Starts of notes (the level jumps after quieter 10 ms windows) with the pitch found by autocorrelation just after.
+    private static List<(double Time, double Hz)> Notes(float[] samples, int rate)
+    {
+        var window = rate / 100;
+        var levels = new double[samples.Length / window];
+        for (var w = 0; w < levels.Length; w++)
+        {
+            var sum = 0.0;
+            for (var i = w * window; i < (w + 1) * window; i++)
+            {
+                sum += samples[i] * samples[i];
+            }
+            levels[w] = Math.Sqrt(sum / window);
+        }
+        var notes = new List<(double, double)>();
+        var last = -100;
+        for (var w = 3; w < levels.Length - 6; w++)
+        {
+            if (levels[w] > 0.03 && levels[w] > 1.8 * levels[w - 3] && w - last > 8)
+            {
+                last = w;
+                notes.Add((w / 100.0, Pitch(samples, (w + 1) * window, rate)));
+            }
+        }
+        return notes;
+    }
+
+    private static double Pitch(float[] samples, int from, int rate)
+    {
+        const int span = 1024;
+        var best = 0.0;
+        var bestLag = 0;
+        for (var lag = rate / 2400; lag <= rate / 400; lag++)
+        {
+            var sum = 0.0;
+            for (var i = from; i < from + span && i + lag < samples.Length; i++)
+            {
+                sum += samples[i] * samples[i + lag];
+            }
+            if (sum > best * 1.02)
+            {
+                best = sum;
+                bestLag = lag;
+            }
+        }
+        return bestLag == 0 ? 0 : (double)rate / bestLag;
+    }
+
+    // parecord writes 16-bit PCM; its data size may be left open when it is stopped, so the samples run to the end.
+    private static (float[] Samples, int Rate) ReadLeftChannel(byte[] file)
+    {
+        var offset = 12;
+        int channels = 2, rate = 44100;
+        while (offset + 8 <= file.Length)
+        {
+            var id = System.Text.Encoding.ASCII.GetString(file, offset, 4);
+            var size = (int)Math.Min(BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(offset + 4)), int.MaxValue);
+            if (id == "fmt ")
+            {
+                channels = BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(offset + 10));
+                rate = BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(offset + 12));
+                Assert.Equal(16, BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(offset + 22)));
+            }
+            else if (id == "data")
+            {
+                var data = file.AsSpan(offset + 8);
+                var frames = data.Length / (2 * channels);
+                var samples = new float[frames];
+                for (var i = 0; i < frames; i++)
+                {
+                    samples[i] = BinaryPrimitives.ReadInt16LittleEndian(data[(i * 2 * channels)..]) / 32768f;
+                }
+                return (samples, rate);
+            }
+            offset += 8 + size + (size & 1);
+        }
+        throw new InvalidDataException("the capture holds no samples");
+    }
+
+    private (int Code, string Error) Tool(string tool, params string[] args)
+    {
+        using var process = Start(tool, args);
+        var error = process.StandardError.ReadToEnd();
+        process.WaitForExit(10000);
+        return (process.HasExited ? process.ExitCode : -1, error);
+    }
+
+    private Process Start(string tool, params string[] args)
+    {
+        var info = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+        foreach (var (name, value) in environment)
+        {
+            info.Environment[name] = value;
+        }
+        info.Environment.Remove("PULSE_SERVER");
+        return Process.Start(info)!;
+    }
+}
