@@ -82,6 +82,9 @@ public sealed class ParticleGraphic : Graphic
     /// <summary>Colour at death, times the graphic's colour.</summary>
     public Color EndColor { get; set; } = Color.White;
 
+    /// <summary>Share of a particle's life (0..1) it keeps its start colour before blending to the end colour.</summary>
+    public float ColorHold { get; set; }
+
     /// <summary>Size (quad side) at birth, canvas units.</summary>
     public float StartSize { get; set; } = 24f;
 
@@ -222,7 +225,8 @@ public sealed class ParticleGraphic : Graphic
             var (sin, cos) = MathF.SinCos(spins[i] * p.Age * (MathF.PI / 180f));
             var ax = new Vector2(cos, sin) * half;
             var ay = new Vector2(-sin, cos) * half;
-            var color = Times(Lerp(StartColor, EndColor, t), tint);
+            var hold = Math.Clamp(ColorHold, 0f, 0.999f);
+            var color = Times(Lerp(StartColor, EndColor, t <= hold ? 0f : (t - hold) / (1f - hold)), tint);
             var c = p.Position;
             var k = i * 4;
             // Top-left, top-right, bottom-right, bottom-left (y up).

@@ -160,7 +160,7 @@ public sealed class UnlockedWindow : BaseWindow, IWindowAnimation
         m_Congratulation = Element<Image>("Congratulation");
         m_bg = Element<Image>("Image_BG");
         m_Man = Child("RigMan");
-        m_Name = Element<TextLabel>("ManName");
+        m_Name = Element<TextLabel>("Congratulation/ManName");
         m_Con = Element<TextLabel>("Congratulation/Text");
         particle = Element<ParticleGraphic>("Particle_Man");
         particle2 = Element<ParticleGraphic>("eff_UnlockedMan");

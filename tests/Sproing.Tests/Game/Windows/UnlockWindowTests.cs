@@ -47,7 +47,7 @@ public sealed class UnlockWindowTests : IDisposable
         var banner = Part("Congratulation").Transform;
         var light = Part("HeadLight").GetComponent<Image>()!;
         var man = Part("RigMan").Transform;
-        var name = Part("ManName").Transform;
+        var name = Part("Congratulation/ManName").Transform;
         var ok = window.OkButton!;
 
         // The first frame in which each part has moved away from nothing.
