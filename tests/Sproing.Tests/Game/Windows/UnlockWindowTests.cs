@@ -190,6 +190,28 @@ public sealed class UnlockWindowTests : IDisposable
         Assert.Single(log.Messages(LogKind.Warning), m => m.Contains("no clip J03_", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void TheShortUnlockShowsThePortraitUntilItsStateIsDoneThenFliesItAndCreatesTheCharacter()
+    {
+        var data = new UIWindowContextData();
+        data["index"] = "3";
+        var start = host.Engine.Time.Time;
+        var window = (UnLockLittleManWindow)UIManager.Instance.ShowWindow("Game.UI.UnLockLittleManWindow", data)!;
+        var man = window.SceneObject.Find("Man")!;
+        Assert.Equal("cha_3", man.GetComponent<Image>()!.Sprite?.Name);
+        host.Step(45);
+        Assert.True(window.IsLock); // the 0.8-second state is not done yet
+        host.RunUntil(() => !window.IsLock, 10, "the entry completes when the state is done");
+        Assert.InRange(host.Engine.Time.Time - start, 0.79, 0.8 + 2.5 / 60); // the state's length, seen within two frames
+
+        host.RunUntil(() => GameMgr.Instance.GetCharacter(3) is not null, 45, "the character is created when the portrait arrives");
+        Assert.Equal(0.3f, man.Transform.LocalScale.X, 3);
+        Assert.False(window.IsShown);
+        var at = GameMgr.Instance.GetCharacter(3)!.Transform.Position;
+        var arrived = UIManager.Instance.TranslatePoint(at);
+        Assert.Equal(arrived.X, man.Transform.Position.X, 1);
+    }
+
     private UnlockedWindow Show(int id, Vector2? at = null)
     {
         var info = CharacterInfo.Instance.GetCharactorById(id, true);
