@@ -141,6 +141,31 @@ public sealed class UnlockWindowTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SkippingFliesAtOnceAndNothingStartsASecondFlight(bool afterTheEntry)
+    {
+        var window = Show(4);
+        host.Step(20);
+        if (afterTheEntry)
+        {
+            host.RunUntil(() => window.OkButton!.ActiveSelf, 120, "the entry ends");
+        }
+        var skipped = host.Engine.Time.Time;
+        window.IgnoreEnterAnim();
+        Assert.False(window.IsLock);
+        Assert.False(window.OkButton!.ActiveSelf);
+        window.IgnoreEnterAnim();
+        Tap(window.OkButton!);
+        PressBack();
+        host.RunUntil(() => GameMgr.Instance.GetCharacter(4) is not null, 60, "the character lands");
+        Assert.Equal(0.6, host.Engine.Time.Time - skipped, host.FrameTime * 1.5); // the flight was not started over
+        host.RunUntil(() => !window.IsShown, 5, "the skipped presentation closes after the flight");
+        Assert.Single(GameMgr.Instance.characterCtrs);
+        Assert.Equal(new[] { (4, false) }, screen.Chosen);
+    }
+
+    [Theory]
     [InlineData(2, "J03_unlocked", "J03_down")]
     [InlineData(0, "J01_unlocked", "J01_down")]
     [InlineData(11, "J12_unlocked", "J12_down")]
