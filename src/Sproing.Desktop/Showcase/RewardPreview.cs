@@ -1,5 +1,6 @@
 using DataManager;
 using Game.UI;
+using Game.UI.Core;
 using Sproing.Engine.Scene;
 
 namespace Sproing.Desktop.Showcase;
@@ -16,6 +17,9 @@ public sealed class RewardPreview : Component
     /// <summary>The amount shown, main label first.</summary>
     public string[] amount = { "20.5K", string.Empty };
 
+    /// <summary>Also plays the banner that says no video is available.</summary>
+    public bool noVideoBanner;
+
     protected override void Start()
     {
         MyTabJson.Instance.InitAllExcelInfo();
@@ -27,5 +31,12 @@ public sealed class RewardPreview : Component
             shown = RewardWindowKind.OffLine;
         }
         RewardWindows.Show(shown, amount, sdk?.IsCanPlayVideo() ?? false);
+        if (noVideoBanner)
+        {
+            foreach (var window in UIManager.Instance.GetAllShownWindows())
+            {
+                (window as RewardBaseWindow)?.PlayNoADWarning();
+            }
+        }
     }
 }
