@@ -488,6 +488,14 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
         FullScreenAds.TryShowRewardVideo("offlinecollect_1");
     }
 
+    /// <summary>Closes the offered offline reward for the video path, which pays it; false when none was offered.</summary>
+    public bool CloseOfflineReward()
+    {
+        var offered = offlineRewardOffered;
+        offlineRewardOffered = false;
+        return offered;
+    }
+
     /// <summary>Sends the periodic "Gaming" event with the roster's ids and levels.</summary>
     public void SendEterGame()
     {

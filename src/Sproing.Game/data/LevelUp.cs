@@ -205,6 +205,14 @@ public sealed class LevelUp : MySingleton<LevelUp>
         levelUpTime = now;
     }
 
+    /// <summary>Closes the offered level-up reward for the video path, which pays it; false when none was offered.</summary>
+    public bool CloseLevelUpReward()
+    {
+        var offered = levelUpRewardOffered;
+        levelUpRewardOffered = false;
+        return offered;
+    }
+
     /// <summary>Refills and returns the one progress record.</summary>
     public LevelUpShowInfo GetLevelUpShowInfo()
     {

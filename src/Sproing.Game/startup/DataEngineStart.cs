@@ -58,9 +58,11 @@ public class DataEngineStart : AGameStart, IApplication
         }
     }
 
-    /// <summary>The gift box's timers start once the game is entered; they arrive with the advertisements.</summary>
+    /// <summary>The gift box's timers start once the game is entered.</summary>
     protected virtual void EnterGameData()
     {
+        AdBox.Instance.InvokeCreateBox();
+        AdBox.Instance.GetIsHaveAdPerSenconds();
     }
 
     protected virtual void PauseData(bool pause) => CharacterInfo.Instance.FixedOnApplicationPause(pause);

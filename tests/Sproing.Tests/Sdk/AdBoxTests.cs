@@ -1,0 +1,418 @@
+using System.Globalization;
+using System.Numerics;
+using DataManager;
+using Game;
+using Game.UI;
+using Game.UI.Core;
+using GameTumble;
+using Sproing.Desktop.Hosting;
+using Sproing.Desktop.Native;
+using Sproing.Engine.Hosts;
+using Sproing.Engine.Interface;
+using Sproing.Engine.Scene;
+using Sproing.Game;
+using Sproing.Tests.Economy;
+using Sproing.Tests.Game.Windows;
+
+namespace Sproing.Tests.Sdk;
+
+[Collection("Game")]
+public sealed class AdBoxTests
+{
+    private static readonly DateTime Now = new(2026, 12, 23, 12, 0, 0, DateTimeKind.Local);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ComingBackAfterAnHourShowsTheOfflineRewardAndAWatchedVideoPaysItTwiceOnceWhileASkippedOnePaysNothing(bool watched)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "sproing-offline-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new AdWorld(data, Now))
+            {
+                first.Roster(0, 1);
+                first.Host.Quit();
+            }
+
+            using var world = new AdWorld(data, Now.AddHours(1));
+            Assert.Equal(2, CharacterInfo.Instance.characterList.Count);
+            var plain = OfflineReward(3600);
+            world.EnterGame();
+            var window = world.RunUntilShown<OfflineRewardWindow>();
+            Assert.Equal(ShownAs(plain), world.Amount(window));
+
+            world.RunUntil(() => window.ad1!.ActiveSelf, 6, "the video buttons once a video is ready");
+            world.Tap(window.ad1!);
+            Assert.True(world.Ads.IsShowing);
+            if (!watched)
+            {
+                world.Ads.Skip();
+            }
+            world.Seconds(SimulatedAds.RewardVideoSeconds + 2.5);
+
+            if (watched)
+            {
+                Assert.Equal(Times(plain, 2), world.Money);
+                Assert.False(window.IsShown);
+                // A second report of the same video, and a later look at the reward, pay nothing more.
+                world.Host.Engine.Messages.Send(SDKManger.ObjectName, "onVideoComplete", "watched");
+                world.Seconds(0.5);
+                CharacterInfo.Instance.DoubleQuiteAwards(false);
+                Assert.Equal(Times(plain, 2), world.Money);
+                Assert.Equal(ViedioComplete.OffLineComplete, AdBox.Instance.viedioComplete);
+                return;
+            }
+            Assert.Equal("0", world.Money);
+            Assert.True(window.IsShown);
+            Assert.Equal(ShownAs(plain), world.Amount(window));
+            world.Host.Engine.Messages.Send(SDKManger.ObjectName, "onVideoComplete", "late");
+            world.Seconds(0.5);
+            Assert.Equal("0", world.Money);
+
+            world.Tap(window.ad2!.ActiveSelf ? window.ad2 : window.ad2_NoAD!);
+            world.Seconds(SimulatedAds.InterstitialSeconds + 1.5);
+            Assert.Equal(plain, world.Money);
+            Assert.False(window.IsShown);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void WithTwoCharactersAGiftBoxDropsAfterAMinuteAndATapOnItOpensTheBoxRewardThatPaysIt()
+    {
+        using var world = new AdWorld(null, Now);
+        world.Roster(0, 1);
+        world.EnterGame();
+
+        world.Seconds(59);
+        Assert.Null(GameMgr.Instance.GetCharacter(100));
+        world.Seconds(1.5);
+        var box = Assert.IsType<CharacterBox>(GameMgr.Instance.GetCharacter(100));
+        Assert.Equal(1, AdBox.Instance.BoxNum);
+
+        world.Seconds(3); // it falls in from above the screen
+        var camera = GameSceneDetail.Instance.gameCamera!;
+        var at = camera.WorldToScreenPoint(box.Transform.Position + new Vector3(0f, 0.7f, 0f));
+        world.Host.Tap(new Vector2(at.X, at.Y));
+        var window = world.RunUntilShown<BoxRewardWindow>();
+        Assert.Equal(0, AdBox.Instance.BoxNum);
+        // The summed paybacks of the roster times the box factor of the player level.
+        var reward = Scaled(RosterPayback(), LevelRow().c_adpro);
+        Assert.Equal(ShownAs(reward), world.Amount(window));
+
+        world.Tap(window.ad2!.ActiveSelf ? window.ad2 : window.ad2_NoAD!);
+        world.Seconds(SimulatedAds.InterstitialSeconds + 1.5);
+        Assert.Equal(reward, world.Money);
+        Assert.False(window.IsShown);
+    }
+
+    [Fact]
+    public void BoxChecksWaitForTheSecondCharacterAndOneUnopenedBoxKeepsAnyOtherAway()
+    {
+        using var world = new AdWorld(null, Now, frameTime: 0.1);
+        world.Roster(0);
+        world.EnterGame();
+        world.Seconds(200);
+        Assert.Null(GameMgr.Instance.GetCharacter(100));
+
+        // The next check comes at the next whole minute of the schedule: 240 s.
+        world.Roster(1);
+        world.SecondsUntil(239.5);
+        Assert.Null(GameMgr.Instance.GetCharacter(100));
+        world.Seconds(1);
+        Assert.NotNull(GameMgr.Instance.GetCharacter(100));
+
+        world.Seconds(600);
+        Assert.Equal(1, AdBox.Instance.BoxNum);
+        Assert.Null(GameMgr.Instance.GetCharacter(101));
+        Assert.Contains(AdBox.Instance.boxCreateTime[AdBox.Instance.boxIndex], new[] { 180, 270 });
+    }
+
+    [Fact]
+    public void TheX2BoostDoublesALandingForSixtySecondsThenStopsAndCannotBeBoughtTwiceMeanwhile()
+    {
+        using var world = new AdWorld(null, Now);
+        world.Roster(0, 1);
+        world.EnterGame();
+        world.RunUntil(() => SDKManger.Instance!.IsCanPlayVideo(), 6, "a ready video");
+        var good = new FlipInfo { CharacterID = 0, flipLandType = FlipLandType.Good };
+        var plain = world.PayOf(good);
+
+        UIResponse.onClickWatchADx2!();
+        Assert.True(world.Ads.IsShowing);
+        world.Ads.Skip();
+        world.Seconds(0.5);
+        Assert.Equal(plain, world.PayOf(good));
+
+        world.RunUntil(() => SDKManger.Instance!.IsCanPlayVideo(), 6, "the next video");
+        UIResponse.onClickWatchADx2!();
+        world.Seconds(SimulatedAds.RewardVideoSeconds + 0.2);
+        Assert.InRange(CharacterInfo.Instance.WathingAdTime_T("x2WathingAdTime"), 59, 60);
+        Assert.Equal(Times(plain, 2), world.PayOf(good));
+        Assert.Contains("x2 effect on", world.Screen.Calls);
+        Assert.Equal("x2 button off", world.Screen.Calls.Last(c => c.StartsWith("x2 button", StringComparison.Ordinal)));
+
+        world.RunUntil(() => SDKManger.Instance!.IsCanPlayVideo(), 6, "another ready video");
+        UIResponse.onClickWatchADx2!();
+        Assert.False(world.Ads.IsShowing);
+
+        var start = AdBox.Instance.x2WatingAdTime;
+        world.SecondsUntil(start + 59.5);
+        Assert.Equal(Times(plain, 2), world.PayOf(good));
+        world.SecondsUntil(start + 60.5);
+        Assert.True(CharacterInfo.Instance.WathingAdTime_T("x2WathingAdTime") <= 0);
+        Assert.Equal(plain, world.PayOf(good));
+    }
+
+    [Fact]
+    public void TheFifthX3VideoRunsTheBoostForThreeMinutesAndTheSixthStartsTheCountOver()
+    {
+        using var world = new AdWorld(null, Now);
+        world.Host.Engine.Settings.SetInt(AdBox.X3WatchingAdKey, 4);
+        world.EnterGame();
+
+        world.WatchX3();
+        Assert.Equal(5, world.Host.Engine.Settings.GetInt(AdBox.X3WatchingAdKey));
+        Assert.Equal("x3 count 5", world.Screen.Calls.Last(c => c.StartsWith("x3 count", StringComparison.Ordinal)));
+        world.Seconds(175);
+        Assert.True(CharacterInfo.Instance.WathingAdTime_T("x3WathingAdTime") > 0);
+        world.Seconds(6);
+        Assert.True(CharacterInfo.Instance.WathingAdTime_T("x3WathingAdTime") <= 0);
+        Assert.Equal("x3 count 0", world.Screen.Calls.Last(c => c.StartsWith("x3 count", StringComparison.Ordinal)));
+
+        world.WatchX3();
+        Assert.Equal(1, world.Host.Engine.Settings.GetInt(AdBox.X3WatchingAdKey));
+        Assert.Equal(60, AdBox.Instance.x3WathingAdTime);
+    }
+
+    public enum Pending
+    {
+        Box,
+        BoxCollectedPlainly,
+        LvUp,
+        OffLine,
+    }
+
+    [Theory]
+    [InlineData(Pending.Box, "6")] // paybacks 10, box factor 0.3 doubled
+    [InlineData(Pending.BoxCollectedPlainly, "3")]
+    [InlineData(Pending.LvUp, "1010")] // 1000 earned to level up, then 10 at the level-up factor 0.5 doubled
+    [InlineData(Pending.OffLine, "40")] // 10 s away at a fifth of the paybacks, doubled
+    public void ACompletedVideoPaysTheRecordedRewardOnceAndKeepsItsKind(Pending pending, string money)
+    {
+        using var world = new EconomyWorld(payback: (i, _) => new[] { i == 0 ? 6f : 4f, 0f });
+        RewardWindows.Presenter = new LevelUpTests.RecordingPresenter();
+        GameClock.Set(() => Now);
+        world.Characters.characterList.Add(new character { c_id = 0, c_lv = 1 });
+        world.Characters.characterList.Add(new character { c_id = 1, c_lv = 1 });
+        var box = AdBox.Instance;
+        var kind = ViedioComplete.BoxComplete;
+        switch (pending)
+        {
+            case Pending.Box:
+                box.OpenAdBox(new BoxInfo());
+                break;
+            case Pending.BoxCollectedPlainly:
+                box.OpenAdBox(new BoxInfo());
+                box.DoubleOpenBoxAwards(false);
+                break;
+            case Pending.LvUp:
+                world.Level.SaveScore("1000");
+                world.Level.ClickProgressLevelUpBtn();
+                kind = ViedioComplete.LevleComplete;
+                break;
+            case Pending.OffLine:
+                world.Host.Engine.Settings.SetString("QuitTime", StoredDate.Write(Now.AddSeconds(-10)));
+                world.Characters.StartCalculateOffAwards();
+                world.Host.StepSeconds(0.2);
+                kind = ViedioComplete.OffLineComplete;
+                break;
+        }
+
+        box.viedioComplete = kind;
+        Assert.False(box.VideoRewardPaid);
+        box.PlayVideoComplete();
+        box.PlayVideoComplete();
+        Assert.Equal(money, world.Money);
+        Assert.True(box.VideoRewardPaid);
+        Assert.Equal(kind, box.viedioComplete);
+    }
+
+    [Fact]
+    public void AFailedVideoPaysNothingEvenWhenACompletionIsReportedAfterIt()
+    {
+        using var world = new EconomyWorld(payback: (_, _) => new[] { 5f, 0f });
+        RewardWindows.Presenter = new LevelUpTests.RecordingPresenter();
+        world.Characters.characterList.Add(new character { c_id = 0, c_lv = 1 });
+        var box = AdBox.Instance;
+        box.OpenAdBox(new BoxInfo());
+        box.viedioComplete = ViedioComplete.BoxComplete;
+        box.PlayVideoFailed();
+        box.PlayVideoComplete();
+        Assert.Equal("0", world.Money);
+
+        // The plain collection is still open.
+        box.DoubleOpenBoxAwards(false);
+        Assert.Equal("1", world.Money);
+    }
+
+    private static string RosterPayback()
+    {
+        var row = MyTabJson.Instance.InitBaseDataInfo.GetBaseDataInfoByLv(1)!;
+        var data = new ChangeBigData.ChangeData();
+        return (BigValue)data.ChangeBigValue(row.GetPayback(1)) + (BigValue)data.ChangeBigValue(row.GetPayback(2));
+    }
+
+    private static string OfflineReward(int secondsAway) => Scaled((BigValue)RosterPayback() * (BigValue)secondsAway.ToString(CultureInfo.InvariantCulture), 0.2f);
+
+    // An amount times a factor taken to one decimal, rounded down.
+    private static string Scaled(string amount, float factor)
+    {
+        var tenths = (int)MathF.Truncate(factor * 10f);
+        var v = System.Numerics.BigInteger.Parse((BigValue)amount * (BigValue)tenths.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
+        return (v / 10).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static string Times(string amount, int n) => (BigValue)amount * (BigValue)n.ToString(CultureInfo.InvariantCulture);
+
+    private static string ShownAs(string amount) => new ChangeBigData.ChangeData().ChangeBigValuToUiShow1(amount)[0];
+
+    private static LevelInfoData LevelRow() => MyTabJson.Instance.InitLevelInfo.GetLevelInfoByLv(LevelUp.Instance.Lv)!;
+}
+
+/// <summary>What the gift box told the play screen, as short lines.</summary>
+internal sealed class RecordingAdBoxHost : IAdBoxHost
+{
+    public List<string> Calls { get; } = new();
+
+    public void SetADBtn1(bool active) => Calls.Add("x2 button " + (active ? "on" : "off"));
+
+    public void SetADBtn2(bool active) => Calls.Add("x3 button " + (active ? "on" : "off"));
+
+    public void SetADTimes(int times) => Calls.Add("x3 count " + times.ToString(CultureInfo.InvariantCulture));
+
+    public void ShowNoAD() => Calls.Add("no ad");
+
+    public void ShowX2BigEff(bool enable) => Calls.Add("x2 effect " + (enable ? "on" : "off"));
+}
+
+/// <summary>
+/// The whole game on the shipped assets with the desktop's simulated advertisements, driven frame by frame as the desktop
+/// drives it (an advertisement on screen sends the app to the background), with the wall clock frozen at a given time.
+/// The start window's and the main window's parts are played by the test: entering the game and loading its scene.
+/// </summary>
+internal sealed class AdWorld : IDisposable
+{
+    private readonly AppForeground foreground = new();
+
+    public AdWorld(string? dataPath, DateTime clock, double frameTime = 1.0 / 60.0)
+    {
+        Host = new HeadlessHost(new HeadlessHostOptions { DataPath = dataPath, FrameTime = frameTime });
+        GameClock.Set(() => clock);
+        Activity = DesktopNative.Attach(Host.Engine, launches: false);
+        Screen = new RecordingAdBoxHost();
+        AdBox.Host = Screen;
+        Coins = new RecordingRewardHost();
+        RewardBaseWindow.Host = Coins;
+        GameBootstrap.Start(Host.Engine);
+        Frame();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public DesktopActivity Activity { get; }
+
+    public SimulatedAds Ads => Activity.Ads;
+
+    public RecordingAdBoxHost Screen { get; }
+
+    public RecordingRewardHost Coins { get; }
+
+    public string Money => LevelUp.Instance.GetCurrentScore();
+
+    /// <summary>Puts characters at level 1 into the roster.</summary>
+    public void Roster(params int[] ids)
+    {
+        foreach (var id in ids)
+        {
+            CharacterInfo.Instance.characterList.Add(new character { c_id = id, c_lv = 1, skin_id = "0" });
+        }
+    }
+
+    /// <summary>What the start window and the main window do on the way in: enter the game and load its scene.</summary>
+    public void EnterGame()
+    {
+        UIResponse.onEnterGame?.Invoke();
+        GameMgr.Instance.LoadGame();
+        Frame();
+    }
+
+    /// <summary>One host frame; true when the engine stepped.</summary>
+    public bool Frame() => foreground.Frame(Host.Engine, Host.FrameTime, windowHidden: false, Ads, Host.StepDelta);
+
+    /// <summary>Host frames for a span of real seconds.</summary>
+    public void Seconds(double seconds)
+    {
+        var frames = (int)Math.Ceiling(seconds / Host.FrameTime - 1e-9);
+        for (var i = 0; i < frames; i++)
+        {
+            Frame();
+        }
+    }
+
+    /// <summary>Host frames until the real time since start reaches a point.</summary>
+    public void SecondsUntil(double realtime) => Seconds(realtime - Host.Engine.Time.RealtimeSinceStartup);
+
+    public void RunUntil(Func<bool> condition, double seconds, string what)
+    {
+        var frames = (int)Math.Ceiling(seconds / Host.FrameTime);
+        for (var i = 0; i < frames && !condition(); i++)
+        {
+            Frame();
+        }
+        Assert.True(condition(), $"waited {seconds} s for {what}");
+    }
+
+    public TWindow RunUntilShown<TWindow>() where TWindow : BaseWindow
+    {
+        RunUntil(() => UIManager.Instance.GetWindow<TWindow>(false, false) is { IsShown: true, IsLock: false }, 3, typeof(TWindow).Name);
+        return UIManager.Instance.GetWindow<TWindow>(false, false)!;
+    }
+
+    /// <summary>The main amount label of a reward window.</summary>
+    public string Amount(RewardBaseWindow window) => window.m_Text_MoneyValue!.Text;
+
+    /// <summary>Taps the middle of an interface object.</summary>
+    public void Tap(SceneObject target)
+    {
+        var interfaces = InterfaceSystem.Of(Host.Engine);
+        interfaces.Refresh();
+        Span<Vector3> corners = stackalloc Vector3[4];
+        InterfaceObjects.RectOf(target).GetWorldCorners(corners);
+        var middle = (corners[0] + corners[2]) * 0.5f;
+        Host.Tap(interfaces.CanvasToInput(new Vector2(middle.X, middle.Y)));
+    }
+
+    /// <summary>What one landing pays now.</summary>
+    public string PayOf(FlipInfo landing)
+    {
+        var before = Money;
+        CharacterInfo.Instance.CanScore(landing);
+        return (BigValue)Money - (BigValue)before;
+    }
+
+    /// <summary>Waits for a ready video, buys the x3 boost with it and watches it to the end.</summary>
+    public void WatchX3()
+    {
+        RunUntil(() => SDKManger.Instance!.IsCanPlayVideo(), 6, "a ready video");
+        UIResponse.onClickWatchADx3!();
+        Assert.True(Ads.IsShowing);
+        Seconds(SimulatedAds.RewardVideoSeconds + 0.2);
+    }
+
+    public void Dispose() => Host.Dispose();
+}
