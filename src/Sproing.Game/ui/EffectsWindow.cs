@@ -44,8 +44,11 @@ public sealed class EffectsWindow : BaseWindow
     /// <summary>The window, once created.</summary>
     public static EffectsWindow? instance;
 
-    private const string CoinSprite = "金币";
-    private const string SelectedCoinSprite = "紫色-金币";
+    /// <summary>Atlas name of the coin of other characters and of the reward windows; set in the template.</summary>
+    public string coinSprite = string.Empty;
+
+    /// <summary>Atlas name of the selected character's coin; set in the template.</summary>
+    public string selectedCoinSprite = string.Empty;
 
     private static readonly ReadOnlyCollection<string> rollingSounds = Array.AsReadOnly(new[]
     {
@@ -112,7 +115,7 @@ public sealed class EffectsWindow : BaseWindow
         if (image is not null)
         {
             image.Color = Color.White;
-            image.Sprite = UIHelper.GetSpirite(isSelected ? SelectedCoinSprite : CoinSprite);
+            image.Sprite = UIHelper.GetSpirite(isSelected ? selectedCoinSprite : coinSprite);
         }
         t.Position = pos;
         t.LocalScale = new Vector3(0f, 0f, 1f);
