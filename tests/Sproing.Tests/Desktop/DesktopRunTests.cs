@@ -5,6 +5,8 @@ using Sproing.Desktop.Hosting;
 
 namespace Sproing.Tests.Desktop;
 
+// Window processes run one at a time, never beside the in-process test window.
+[Collection(Sproing.Tests.Desktop.Rendering.RaylibWindowCollection.Name)]
 public sealed class DesktopRunTests : IDisposable
 {
     private readonly List<string> folders = new();

@@ -4,6 +4,8 @@ using Sproing.Desktop;
 namespace Sproing.Tests.Desktop;
 
 /// <summary>The showcase scene in the real window: where the world camera puts things and what the blurred view looks like.</summary>
+// Window processes run one at a time, never beside the in-process test window.
+[Collection(Sproing.Tests.Desktop.Rendering.RaylibWindowCollection.Name)]
 public sealed class ShowcaseRunTests : IDisposable
 {
     private readonly string folder = DesktopProcess.TempFolder();

@@ -10,6 +10,8 @@ namespace Sproing.Tests.Desktop;
 /// The desktop build is heard: a private PulseAudio server with a null sink takes the window's sound, parecord writes
 /// it to a WAV file, and the showcase's filling ring must be in it as its climbing counter notes.
 /// </summary>
+// Window processes run one at a time, never beside the in-process test window.
+[Collection(Sproing.Tests.Desktop.Rendering.RaylibWindowCollection.Name)]
 public sealed class SoundCaptureTests : IDisposable
 {
     // The flip counter's steps C5 D5 E5 G5 A5 C6 D6 E6 G6 A6, which the showcase ring plays as it fills.
