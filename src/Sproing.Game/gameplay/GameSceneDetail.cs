@@ -108,5 +108,5 @@ public sealed class GameSceneDetail : StageSingleton<GameSceneDetail>
     }
 
     // The top of the main window's bottom panel; the play screen hands it over when its window exists.
-    private float BottomPanelTop() => StandaloneLandY - 0.15f;
+    private float BottomPanelTop() => Game.UI.GameMainWindow.Instance?.GetBottom_UpLeftPoint().Y ?? StandaloneLandY - 0.15f;
 }

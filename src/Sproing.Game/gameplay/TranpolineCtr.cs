@@ -425,7 +425,7 @@ public sealed class TranpolineCtr : Component
         return 1 << index;
     }
 
-    private Camera? GameCamera() => gameCamera is { IsDestroyed: false } ? gameCamera : Engine.Scenes.FindActiveComponent<Camera>();
+    private Camera? GameCamera() => gameCamera is { IsDestroyed: false } ? gameCamera : Game.UI.Core.UIManager.InstanceNotAutoCreate?.GameCamera ?? Engine.Scenes.FindActiveComponent<Camera>();
 
     /// <summary>One rope point: x and z fixed, y moved by the curve and the spring.</summary>
     public sealed class Points

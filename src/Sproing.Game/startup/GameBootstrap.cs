@@ -21,6 +21,8 @@ public static class GameBootstrap
         engine.SendsLaunchNotification = true;
         // Scenes are data under assets/Scenes; their components are the game's types.
         TypeRegistry.Register(typeof(GameBootstrap).Assembly);
+        // The first scene already names pictures by the game's resource paths (its background).
+        global::Game.BuiltInResources.RegisterTemplateLoaders();
         engine.Scenes.Register(new JsonSceneSource("Start"));
         engine.Scenes.Register(new JsonSceneSource("Game"));
         try

@@ -1,3 +1,7 @@
+using System.Globalization;
+using Game.UI.Core;
+using Sproing.Engine.Loop;
+
 namespace Game;
 
 /// <summary>Third start-up step: the start window and the sound manager.</summary>
@@ -29,11 +33,20 @@ public class UIEngineStart : AGameStart
     }
 
     /// <summary>
-    /// Hook point of the window framework: UIManager.ShowWindow of the type named by StartWindowTypeFormat filled with
-    /// StartWindowName. Until the windows exist the scene's title card stands in.
+    /// Shows the window class named by StartWindowTypeFormat filled with StartWindowName. Once it covers the screen the
+    /// first scene's title card has done its work and stops drawing.
     /// </summary>
     protected virtual void ShowStartWindow()
     {
+        var name = string.Format(CultureInfo.InvariantCulture, StartWindowTypeFormat, StartWindowName);
+        if (UIManager.Instance.ShowWindow(name) is null)
+        {
+            return;
+        }
+        if (GameEngine.Current.Scenes.FindActiveComponent<TitleCard>() is { } card)
+        {
+            card.Enabled = false;
+        }
     }
 
     /// <summary>Hook point of the sound manager: SoundManager.Instance.Init().</summary>

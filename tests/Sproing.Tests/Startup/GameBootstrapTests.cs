@@ -9,7 +9,7 @@ namespace Sproing.Tests.Startup;
 public sealed class GameBootstrapTests
 {
     [Fact]
-    public void FirstSceneCarriesTheStartUpChainAndTheTitleCard()
+    public void FirstSceneCarriesTheStartUpChainAndTheStartWindowTakesOverFromTheTitleCard()
     {
         using var host = new HeadlessHost();
         GameBootstrap.Start(host.Engine);
@@ -20,16 +20,18 @@ public sealed class GameBootstrapTests
         Assert.NotNull(root);
         var start = root.GetComponent<FrameWorkStart>();
         Assert.NotNull(start);
-        Assert.NotNull(root.GetComponent<TitleCard>());
+        var card = root.GetComponent<TitleCard>();
+        Assert.NotNull(card);
         Assert.Equal(4, start.IStarts.Count);
         Assert.All(start.IStarts, s => Assert.Same(scenes.ActiveScene, s.SceneObject!.Scene));
 
+        // The start window covers the screen from the first frame, so the title card no longer draws over it.
         host.Step();
-        var draw = host.Engine.DrawList;
-        Assert.Equal(TitleCard.Background, draw.ClearColor);
-        var title = Assert.Single(draw.Commands, c => c.Text == "Sproing");
-        Assert.InRange(title.Position.X, 100f, 500f);
-        Assert.Contains(draw.Commands, c => c.Text == TitleCard.Subtitle && c.FontSize < title.FontSize);
+        var splash = global::Game.UI.Core.UIManager.Instance.GetWindow<global::Game.UI.GameStartWindow>(false, false);
+        Assert.NotNull(splash);
+        Assert.True(splash.IsShown);
+        Assert.False(card.Enabled);
+        Assert.DoesNotContain(host.Engine.DrawList.Commands, c => c.Text == TitleCard.Subtitle);
 
         scenes.Load(GameBootstrap.GameScene, additive: true);
         Assert.Equal(new[] { "Start", "Game" }, scenes.Loaded.Select(s => s.Name));

@@ -23,6 +23,12 @@ internal static class SpritesCommand
             output.WriteLine("Background " + theme.Name + ": 1080 x 1920, and blurred under UIUnlockBG/");
         }
 
+        using (SKBitmap splash = Splash.Draw("Sproing", "flip, land, bounce"))
+        {
+            Raster.SavePng(splash, Path.Combine(textures, Splash.Name + ".png"));
+            output.WriteLine("Splash: 1080 x 1920");
+        }
+
         foreach ((int size, string name) in new[] { (256, "AppIcon"), (512, "AppIcon512") })
         {
             using SKBitmap icon = AppIcon.Draw(size);

@@ -17,7 +17,8 @@ public class HeadlessTextTests
         Assert.Equal(ShippedFonts.Layouter.Measure("Sproing 中", 160f), engine.TextMetrics!.Measure("Sproing 中", 160f));
         Assert.Equal(2, engine.Fonts.Fonts.Faces.Count);
 
-        GameBootstrap.Start(engine);
+        // The title card alone: in the game the start window covers it from the first frame.
+        new Sproing.Engine.Scene.SceneObject("Title", engine).AddComponent<TitleCard>();
         host.Step();
         var title = Assert.Single(engine.DrawList.Commands, c => c.Text == GameInfo.Title);
         var width = engine.Fonts.Measure(GameInfo.Title, title.FontSize).X;

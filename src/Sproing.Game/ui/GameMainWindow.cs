@@ -1,0 +1,599 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using DataManager;
+using Game.UI.Core;
+using GameTumble;
+using Sproing.Engine.Animation.Controller;
+using Sproing.Engine.Core;
+using Sproing.Engine.Interface;
+using Sproing.Engine.Rendering;
+using Sproing.Engine.Routines;
+using Sproing.Engine.Scene;
+using Sproing.Engine.Tweens;
+
+namespace Game.UI;
+
+/// <summary>
+/// The play screen's interface: the top bar (level score, player level, money), the overall level-up button, the two
+/// banners, the boost badges, the bottom text line and the character list (the list lives in the other half of this class).
+/// </summary>
+[UIResPath("UIPrefabs/Panel_GameMain")]
+public sealed partial class GameMainWindow : BaseWindow
+{
+    /// <summary>Seconds of armed play before the rating prompt.</summary>
+    public const float RatePromptSeconds = 300f;
+
+    /// <summary>Seconds the money label takes to count to a new amount.</summary>
+    public const float CountSeconds = 0.1f;
+
+    private const int Yes = 6;
+
+    private static GameMainWindow? m_instance;
+
+    /// <summary>Id of the selected character, −1 when none.</summary>
+    public static int currentChoosingId = -1;
+
+    /// <summary>A tutorial or a reward window owns the screen: the window's own buttons and tutorials wait.</summary>
+    public static bool tutorialing;
+
+    public Slider? m_ScoreSlider;
+    public TextLabel? m_CurrentLv;
+    public TextLabel? m_Money;
+    public TextLabel? m_Money_Add;
+    public TextLabel? m_Money_Add2;
+    public TextLabel? m_Money2;
+    public TextLabel? m_EnjoyYourSelf;
+    public SceneObject? commingSoon;
+    public SceneObject? lvUp;
+    public SceneObject? m_MoneyIcon;
+    public SceneObject? noADWarning;
+    public Sequence commingSeq;
+    public Sequence noADSeq;
+    public Tween sliderTween;
+    public RoutineHandle? scoreAnima;
+    public bool showRate5m;
+    public float rate5mTime;
+
+    private readonly Random coinSounds = new();
+    private Action<FlipInfo>? tutorial6Handler;
+    private Action<FlipInfo, string[], bool>? paymentStandIn;
+    private Action? videoComplete;
+    private bool subscribed;
+
+    static GameMainWindow()
+    {
+        StaticReset.Register(static () =>
+        {
+            m_instance = null;
+            currentChoosingId = -1;
+            tutorialing = false;
+        });
+    }
+
+    /// <summary>The main window, or null before it was made.</summary>
+    public static GameMainWindow? Instance => m_instance is { IsDestroyed: false } ? m_instance : null;
+
+    /// <summary>The money icon, where flying coins go.</summary>
+    public SceneObject? MoneyIcon => m_MoneyIcon;
+
+    /// <summary>
+    /// Refreshes the top bar and every list item: the added-money animation (none when addScore is null), the level bar,
+    /// the level, the money count, the level-up state; setV makes the items reload their texts.
+    /// </summary>
+    public void TotalScoreRefresh(string[]? addScore, bool scaleIcon, bool setV, LevelUpShowInfo? info)
+    {
+        info ??= LevelUp.Instance.GetLevelUpShowInfo();
+        PlayAddMoney(addScore, scaleIcon);
+        if (!float.TryParse(info.pro, NumberStyles.Float, CultureInfo.InvariantCulture, out var progress) || !float.IsFinite(progress))
+        {
+            progress = 0f;
+        }
+        if (sliderTween.IsActive)
+        {
+            sliderTween.Kill();
+        }
+        if (m_ScoreSlider is { } slider)
+        {
+            sliderTween = Engine.Tweens.To(() => slider.Value, v => slider.Value = v, progress, 0.2f).SetTarget(slider);
+        }
+        SetText(m_CurrentLv, "Lv " + info.lv.ToString(CultureInfo.InvariantCulture));
+        PlayScoreAnima(info);
+        OfferTutorial8();
+        for (var i = 0; i < m_Items.Count; i++)
+        {
+            m_Items[i].Refresh(setV);
+        }
+        if (info.isCanLevelUp)
+        {
+            ShowLvUp();
+        }
+        else
+        {
+            HideLvUp();
+        }
+    }
+
+    /// <summary>After the overall level-up: the bar starts again and the background may change.</summary>
+    public void OnTotalLvUp(LevelUpShowInfo info)
+    {
+        if (sliderTween.IsActive)
+        {
+            sliderTween.Kill();
+        }
+        TotalScoreRefresh(null, false, false, info);
+        BgCtr.TryChangeBG();
+    }
+
+    /// <summary>The press on the overall level-up button.</summary>
+    public void ClickTheLvUpBtn()
+    {
+        HideLvUp();
+        UIResponse.onClickTotalLvUp?.Invoke();
+    }
+
+    /// <summary>Plays the no-advertisement banner, unless it plays already.</summary>
+    public void ShowNoAD()
+    {
+        if (noADWarning is null || noADSeq.IsActive)
+        {
+            return;
+        }
+        noADWarning.Transform.LocalScale = new Vector3(0f, 0.02f, 1f);
+        noADSeq = PlayBanner(noADWarning);
+    }
+
+    /// <summary>Plays the coming-soon banner, unless it plays already.</summary>
+    public void PlayCommingSoon()
+    {
+        if (commingSoon is null || commingSeq.IsActive)
+        {
+            return;
+        }
+        commingSeq = PlayBanner(commingSoon);
+    }
+
+    /// <summary>The upper-left corner of the window's "Bottom" panel as a world point of the game camera.</summary>
+    public Vector3 GetBottom_UpLeftPoint()
+    {
+        var bottom = SceneObject.Find("Bottom");
+        var camera = UIManager.Instance.GameCamera;
+        if (bottom is null || camera is null)
+        {
+            Debuger.LogWarning("GameMainWindow: no \"Bottom\" panel or no game camera; the list's top is taken at the screen's bottom.");
+            return camera?.ScreenToWorldPoint(new Vector3(0f, camera.PixelRect.Height, 0f)) ?? Vector3.Zero;
+        }
+        InterfaceSystem.Of(Engine).Refresh();
+        Span<Vector3> corners = stackalloc Vector3[4];
+        InterfaceObjects.RectOf(bottom).GetWorldCorners(corners);
+        var screen = UIManager.Instance.m_uiCamera.WorldToScreenPoint(corners[1]);
+        return camera.ScreenToWorldPoint(screen);
+    }
+
+    /// <summary>
+    /// One frame of the money count: s1 (shown now) moved towards tar by the weight l, in the number pattern format, with
+    /// the unit letter of s1 kept. Texts that are not numbers count as 0.
+    /// </summary>
+    public static string GetS1(string s1, string tar, float l, string format)
+    {
+        ArgumentNullException.ThrowIfNull(s1);
+        ArgumentNullException.ThrowIfNull(tar);
+        var unit = string.Empty;
+        if (s1.Length > 0 && !char.IsAsciiDigit(s1[^1]))
+        {
+            unit = s1[^1].ToString();
+            s1 = s1[..^1];
+        }
+        if (tar.Length > 0 && !char.IsAsciiDigit(tar[^1]))
+        {
+            tar = tar[..^1];
+        }
+        var from = ParseOrZero(s1);
+        var to = ParseOrZero(tar);
+        var value = from + (to - from) * Math.Clamp(l, 0f, 1f);
+        return value.ToString(format, CultureInfo.InvariantCulture) + unit;
+    }
+
+    /// <summary>The count's number pattern of a shown amount: the unit letter dropped, every digit a "0" ("15.4k" gives "00.0").</summary>
+    public static string NumberPattern(string shown)
+    {
+        ArgumentNullException.ThrowIfNull(shown);
+        if (shown.Length > 0 && !char.IsAsciiDigit(shown[^1]))
+        {
+            shown = shown[..^1];
+        }
+        var chars = shown.ToCharArray();
+        for (var i = 0; i < chars.Length; i++)
+        {
+            if (char.IsAsciiDigit(chars[i]))
+            {
+                chars[i] = '0';
+            }
+        }
+        return new string(chars);
+    }
+
+    protected override void OnInitProperty(UIWindowProperty property)
+    {
+        property.windowType = UIWindowType.Normal;
+        property.bgMaskMode = UIWindowBgMaskMode.None;
+    }
+
+    protected override void OnInit()
+    {
+        m_instance = this;
+        BgCtr.ShowBGs();
+        m_ScoreSlider = Find<Slider>("Top/CenterUpForX/Slider_CurrentScore");
+        m_CurrentLv = Find<TextLabel>("Top/CenterUpForX/Text_CurrentLevel");
+        m_Money = Find<TextLabel>("Top/CenterUpForX/MoneyRect/MoneyTexts/Text_Money");
+        m_Money_Add = Find<TextLabel>("Top/CenterUpForX/MoneyRect/MoneyAdds/Text_Money_Add");
+        m_Money_Add2 = Find<TextLabel>("Top/CenterUpForX/MoneyRect/MoneyAdds/Text_Money_Add2");
+        m_Money2 = Find<TextLabel>("Top/CenterUpForX/MoneyRect/MoneyTexts/Text_Money2");
+        m_EnjoyYourSelf = Find<TextLabel>("Image_BannerBottom/Text_BannerText");
+        commingSoon = FindObject("Top/CommingSoon");
+        lvUp = FindObject("Top/TotalLvUp");
+        m_MoneyIcon = FindObject("Top/CenterUpForX/Slider_CurrentScore/Image_MoneyIcon");
+        noADWarning = FindObject("NoADWarning");
+        FindListElements();
+
+        var characters = CharacterInfo.Instance;
+        characters.LevelUpCallBack += OnLvUpMan;
+        characters.UnLockCha += OnUnLockMan;
+        LevelUp.Instance.progressLevelUpCallBack += OnTotalLvUp;
+        if (!LaterWindows.Exists("EffectsWindow"))
+        {
+            // No coins fly yet: the money label follows each payment as it lands.
+            paymentStandIn = (_, pair, _) => TotalScoreRefresh(pair, true, false, null);
+            characters.scoreChange += paymentStandIn;
+        }
+        subscribed = true;
+
+        itemsInfo.Clear();
+        foreach (var record in characters.GetAllChaInfo())
+        {
+            itemsInfo.Add(CopyOf(record));
+        }
+        InitItems();
+
+        GameMgr.Instance.LoadGame();
+
+        MeasureList();
+        if (SDKManger.Instance is { } sdk)
+        {
+            videoComplete = ShowReMainTime;
+            sdk.PlayVideoComplete += videoComplete;
+        }
+        if (Engine.Settings.GetInt("UITutorial6Shown") != Yes)
+        {
+            tutorial6Handler = ShowTutorial6;
+            GameResponse.Instance.OnEndFlip += tutorial6Handler;
+        }
+    }
+
+    protected override void OnInitEnd()
+    {
+        SetADTimes(Engine.Settings.GetInt("x3WatchingAd"));
+        if (parent is not null)
+        {
+            parentRawPos = parent.Transform.LocalPosition;
+        }
+        if (itemsInfo.Count > 0 && itemsInfo[0].c_lv >= 30)
+        {
+            adBtn1?.Parent?.SetActive(true);
+            adBtn2?.Parent?.SetActive(true);
+        }
+        showRate5m = Engine.Settings.GetInt("UI_Rated") != Yes;
+    }
+
+    protected override void OnBeforeShow(UIWindowContextData? showData)
+    {
+        m_ScoreSlider?.SetValueWithoutNotify(0f);
+        TotalScoreRefresh(null, true, false, null);
+    }
+
+    protected override void OnClickCollider(SceneObject go)
+    {
+        if (tutorialing)
+        {
+            return;
+        }
+        switch (go.Name)
+        {
+            case "Button_Option":
+                LaterWindows.Show("OptionsWindow");
+                break;
+            case "Button_Menu":
+                PlayCommingSoon();
+                LevelUp.Instance.SaveScore(new string('9', 165));
+                break;
+            case "Button_WatchADX2":
+                ClickBoost(ad1Enable, UIResponse.onClickWatchADx2, "x2WathingAdTime");
+                break;
+            case "Button_WatchADX3":
+                ClickBoost(ad2Enable, UIResponse.onClickWatchADx3, "x3WathingAdTime");
+                break;
+        }
+    }
+
+    protected override void OnRefreshLanguage()
+    {
+        var words = MyTabJson.Instance.InitWordInfo;
+        SetText(m_EnjoyYourSelf, words.GetWordById(120009));
+        if (lvUp is { Children.Count: > 0 })
+        {
+            SetText(lvUp.Children[0].GetComponent<TextLabel>(), words.GetWordById(120023));
+        }
+        // The banners speak the language too (their template texts are the English ones).
+        SetText(commingSoon?.Find("Text")?.GetComponent<TextLabel>(), words.GetWordById(120010));
+        SetText(noADWarning?.Find("Text")?.GetComponent<TextLabel>(), words.GetWordById(120012));
+        RefreshListLanguage(words);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (!showRate5m)
+        {
+            return;
+        }
+        rate5mTime += Engine.Time.DeltaTime;
+        if (rate5mTime >= RatePromptSeconds)
+        {
+            showRate5m = false;
+            LaterWindows.Show("RateWindow");
+        }
+    }
+
+    protected override void OnDestroyWindow()
+    {
+        if (subscribed)
+        {
+            subscribed = false;
+            if (CharacterInfo.InstanceNotAutoCreate is { } characters)
+            {
+                characters.LevelUpCallBack -= OnLvUpMan;
+                characters.UnLockCha -= OnUnLockMan;
+                characters.scoreChange -= paymentStandIn;
+            }
+            if (LevelUp.InstanceNotAutoCreate is { } levels)
+            {
+                levels.progressLevelUpCallBack -= OnTotalLvUp;
+            }
+            if (GameResponse.InstanceNotAutoCreate is { } hub)
+            {
+                hub.OnEndFlip -= tutorial6Handler;
+            }
+        }
+        if (ReferenceEquals(m_instance, this))
+        {
+            m_instance = null;
+        }
+    }
+
+    // ---- top bar ----
+
+    private void PlayAddMoney(string[]? addScore, bool scaleIcon)
+    {
+        if (addScore is null)
+        {
+            return;
+        }
+        var tweens = Engine.Tweens;
+        if (scaleIcon && m_MoneyIcon is { } icon)
+        {
+            tweens.Kill(icon.Transform);
+            icon.Transform.LocalScale = Vector3.One;
+            tweens.Scale(icon.Transform, 1.6f, 0.3f).SetLoops(2, LoopType.Yoyo);
+        }
+        if (m_Money_Add is { } add)
+        {
+            tweens.Kill(add);
+            add.Text = "+" + (addScore.Length > 0 ? addScore[0] : string.Empty);
+            add.Color = Color.White;
+            if (add.SceneObject.Parent is { } adds)
+            {
+                tweens.Kill(adds.Transform);
+                adds.Transform.LocalScale = Vector3.One;
+                tweens.Scale(adds.Transform, 1.3f, 0.2f).SetLoops(2, LoopType.Yoyo);
+            }
+            FadeOut(add);
+        }
+        if (m_Money_Add2 is { } add2)
+        {
+            tweens.Kill(add2);
+            add2.Text = addScore.Length > 1 ? addScore[1] : string.Empty;
+            add2.Color = Color.White;
+            FadeOut(add2);
+        }
+        SoundManager.Instance.PlaySound2D(coinSounds.Next(3) switch { 0 => "coin", 1 => "coin1", _ => "coin2" }, 1f);
+    }
+
+    // The label's outline goes with its fill, so a faded label leaves no ink behind.
+    private void FadeOut(TextLabel label)
+    {
+        var ink = label.OutlineColor;
+        label.OutlineColor = new Color(ink.R, ink.G, ink.B, 255);
+        Engine.Tweens.Fade(label, 0f, 1.4f).OnUpdate(() =>
+        {
+            var c = label.OutlineColor;
+            label.OutlineColor = new Color(c.R, c.G, c.B, (byte)MathF.Round(label.Alpha * 255f));
+        });
+    }
+
+    private void PlayScoreAnima(LevelUpShowInfo info)
+    {
+        if (scoreAnima is { IsFinished: false })
+        {
+            scoreAnima.Stop();
+        }
+        scoreAnima = StartRoutine(TotalScoreAnima(info));
+    }
+
+    private IEnumerator TotalScoreAnima(LevelUpShowInfo info)
+    {
+        var t = 0f;
+        var pattern = NumberPattern(m_Money?.Text ?? string.Empty);
+        yield return null;
+        while (t < CountSeconds)
+        {
+            t += Engine.Time.DeltaTime;
+            if (m_Money is not null)
+            {
+                m_Money.Text = GetS1(m_Money.Text, info.currentScore[0], t * 10f, pattern);
+            }
+            yield return null;
+        }
+        SetText(m_Money, info.currentScore[0]);
+        SetText(m_Money2, info.currentScore.Length > 1 ? info.currentScore[1] : string.Empty);
+    }
+
+    private void OfferTutorial8()
+    {
+        if (tutorialing || Engine.Settings.GetInt("UITutorial8Shown") == Yes || m_Items.Count != 2)
+        {
+            return;
+        }
+        var first = CharacterInfo.Instance.GetCharactorById(m_Items[0].id, false);
+        if (first.c_lv > 2 || !first.isCanLevelUp)
+        {
+            return;
+        }
+        // A tutorial that is not there yet is not shown, so it is not marked as seen either.
+        if (LaterWindows.Show("Tutorial8"))
+        {
+            Engine.Settings.SetInt("UITutorial8Shown", Yes);
+            tutorialing = true;
+        }
+    }
+
+    private void ShowLvUp()
+    {
+        if (lvUp is null)
+        {
+            return;
+        }
+        SetTrigger(lvUp, "Shake");
+        SetImage(lvUp, "levelup-黄");
+        SetLvUpTextColor(new Color(195, 107, 27, 255));
+        if (Engine.Settings.GetInt("UITutorial9Shown") != Yes && !tutorialing)
+        {
+            LaterWindows.Show("Tutorial9");
+        }
+    }
+
+    private void HideLvUp()
+    {
+        if (lvUp is null)
+        {
+            return;
+        }
+        SetTrigger(lvUp, "Stop");
+        SetImage(lvUp, "levelup-灰");
+        SetLvUpTextColor(Color.White);
+    }
+
+    private void SetLvUpTextColor(Color color)
+    {
+        if (lvUp is { Children.Count: > 0 } && lvUp.Children[0].GetComponent<TextLabel>() is { } label)
+        {
+            label.Color = color;
+        }
+    }
+
+    private Sequence PlayBanner(SceneObject banner)
+    {
+        banner.SetActive(true);
+        var tweens = Engine.Tweens;
+        var t = banner.Transform;
+        return tweens.Sequence()
+            .Insert(0f, tweens.ScaleX(t, 1f, 0.2f))
+            .Insert(0.2f, tweens.ScaleY(t, 1f, 0.4f).SetEase(Ease.OutBack))
+            .Insert(2.2f, tweens.ScaleY(t, 0.02f, 0.4f).SetEase(Ease.InBack))
+            .Insert(2.55f, tweens.ScaleX(t, 0f, 0.4f))
+            .SetTarget(banner)
+            .OnKill(() => banner.SetActive(false));
+    }
+
+    private void ShowTutorial6(FlipInfo info)
+    {
+        if (Engine.Settings.GetInt("UITutorial6Shown") == Yes || tutorialing || info.flipLandType != FlipLandType.NotCool)
+        {
+            return;
+        }
+        // A tutorial that is not there yet owns nothing and stays to be shown on a later landing.
+        tutorialing = true;
+        if (!LaterWindows.Show("Tutorial6"))
+        {
+            tutorialing = false;
+            return;
+        }
+        Engine.Settings.SetInt("UITutorial6Shown", Yes);
+        GameResponse.Instance.OnEndFlip -= tutorial6Handler;
+    }
+
+    private void ClickBoost(bool enabled, Action? raise, string boostKey)
+    {
+        if (enabled)
+        {
+            raise?.Invoke();
+        }
+        else if (CharacterInfo.Instance.WathingAdTime_T(boostKey) <= 0)
+        {
+            ShowNoAD();
+        }
+    }
+
+    // ---- helpers ----
+
+    private T? Find<T>(string path) where T : Component
+    {
+        var obj = FindObject(path);
+        if (obj is null)
+        {
+            return null;
+        }
+        var component = obj.GetComponent<T>();
+        if (component is null)
+        {
+            Debuger.LogWarning($"GameMainWindow: \"{path}\" has no {typeof(T).Name}; that part of the window stays empty.");
+        }
+        return component;
+    }
+
+    private SceneObject? FindObject(string path)
+    {
+        var obj = SceneObject.Find(path);
+        if (obj is null)
+        {
+            Debuger.LogWarning($"GameMainWindow: the template has no \"{path}\"; that part of the window stays empty.");
+        }
+        return obj;
+    }
+
+    private static void SetTrigger(SceneObject obj, string trigger)
+    {
+        if (obj.GetComponent<AnimationController>() is { } animator && animator.HasParameter(trigger))
+        {
+            animator.SetTrigger(trigger);
+        }
+    }
+
+    private static void SetImage(SceneObject obj, string sprite)
+    {
+        if (obj.GetComponent<Image>() is { } image)
+        {
+            image.Sprite = UIHelper.GetSpirite(sprite);
+        }
+    }
+
+    private static void SetText(TextLabel? label, string text)
+    {
+        if (label is not null && label.Text != text)
+        {
+            label.Text = text;
+        }
+    }
+
+    private static float ParseOrZero(string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value) ? value : 0f;
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Game;
+using Game.UI;
+using Game.UI.Core;
+using GameTumble;
+using Sproing.Engine.Hosts;
+using Sproing.Engine.Interface;
+using Sproing.Engine.Loop;
+using Sproing.Engine.Scene;
+using Sproing.Game;
+
+namespace Sproing.Tests.Game.PlayScreen;
+
+/// <summary>
+/// The whole game on the headless host, booted as the desktop boots it, on the shipped assets with the test skeleton
+/// and an animation configuration for every character laid over them; taps aimed at interface objects by their rectangles.
+/// </summary>
+internal sealed class PlayScreenWorld : IDisposable
+{
+    private static readonly Lazy<string> assets = new(BuildAssets);
+
+    private readonly List<FlipInfo> landings = new();
+    private readonly List<FlipInfo> takeOffs = new();
+    private readonly List<FlipInfo> flips = new();
+
+    private readonly string? ownedData;
+
+    /// <summary>Boots the game on a data folder (a fresh one when null); with ownsData the folder goes with the world.</summary>
+    public PlayScreenWorld(string? dataPath = null, bool ownsData = false, bool boot = true)
+    {
+        ownedData = ownsData ? dataPath : null;
+        Host = new HeadlessHost(new HeadlessHostOptions { AssetsRoot = assets.Value, DataPath = dataPath });
+        if (boot)
+        {
+            GameBootstrap.Start(Engine);
+            var hub = GameResponse.Instance;
+            hub.OnStartFlip += f => takeOffs.Add(f.Clone());
+            hub.OnFliping += f => flips.Add(f.Clone());
+            hub.OnEndFlip += f => landings.Add(f.Clone());
+        }
+    }
+
+    public HeadlessHost Host { get; }
+
+    public GameEngine Engine => Host.Engine;
+
+    public GameMainWindow Main => GameMainWindow.Instance ?? throw new InvalidOperationException("the main window is not there");
+
+    public IReadOnlyList<FlipInfo> Landings => landings;
+
+    public IReadOnlyList<FlipInfo> TakeOffs => takeOffs;
+
+    public IReadOnlyList<FlipInfo> Flips => flips;
+
+    public string Money => LevelUp.Instance.GetCurrentScore();
+
+    /// <summary>The middle of the screen in input coordinates (design pixels, y down).</summary>
+    public static Vector2 ScreenCentre => new(540f, 960f);
+
+    /// <summary>Runs frames until the main window is shown and every saved character is placed.</summary>
+    public void EnterGame()
+    {
+        Host.RunUntil(() => GameMainWindow.Instance is { IsShown: true }, 300, "the main window to open");
+        Host.StepSeconds(0.15 * (Main.Items.Count + 1));
+    }
+
+    public GameMain_BottomItem Item(int id) => Main.Items.Single(i => i.id == id);
+
+    /// <summary>Taps the middle of an interface object.</summary>
+    public void Tap(SceneObject target) => Host.Tap(Centre(target));
+
+    public void Tap(Component target) => Tap(target.SceneObject);
+
+    /// <summary>The middle of an interface object in input coordinates, by its rectangle in the current layout.</summary>
+    public Vector2 Centre(SceneObject target)
+    {
+        var interfaces = InterfaceSystem.Of(Engine);
+        interfaces.Refresh();
+        Span<Vector3> corners = stackalloc Vector3[4];
+        InterfaceObjects.RectOf(target).GetWorldCorners(corners);
+        var middle = (corners[0] + corners[2]) * 0.5f;
+        return interfaces.CanvasToInput(new Vector2(middle.X, middle.Y));
+    }
+
+    /// <summary>The unlock price or next level's price of a character as a decimal amount.</summary>
+    public static string PriceOf(int id)
+    {
+        var characters = CharacterInfo.Instance;
+        var entry = characters.characterList.FirstOrDefault(c => c.c_id == id);
+        var pair = characters.GetLevelUpCostAndAward((entry?.c_lv ?? 0) + 1, id)!;
+        return characters.changeData.ChangeBigValue(pair[0]);
+    }
+
+    /// <summary>A data folder holding a roster (id and level pairs) and money, as earlier runs would have saved them.</summary>
+    public static string SavedGame(string money, params (int Id, int Lv)[] roster)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "sproing-playscreen-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        var entries = string.Join(",", roster.Select(r => $"{{\"c_id\":{r.Id},\"skin_id\":\"0\",\"c_lv\":{r.Lv}}}"));
+        File.WriteAllText(Path.Combine(data, CharacterInfo.SaveFileName), "[" + entries + "]");
+        File.WriteAllText(Path.Combine(data, LevelUp.SaveFileName), $"{{\"score\":\"0\",\"lv\":\"1\",\"sc\":\"{money}\"}}");
+        return data;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (ownedData is not null && Directory.Exists(ownedData))
+        {
+            Directory.Delete(ownedData, recursive: true);
+        }
+    }
+
+    // The shipped assets once per test run, with the gameplay tests' skeleton and configuration in place of what ships.
+    private static string BuildAssets()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "sproing-playscreen-assets-" + Guid.NewGuid().ToString("N"));
+        Copy(Path.Combine(AppContext.BaseDirectory, "assets"), root);
+        Copy(FixtureRoot("Gameplay"), root);
+        Copy(FixtureRoot("PlayScreen"), root);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                Directory.Delete(root, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        };
+        return root;
+    }
+
+    private static string FixtureRoot(string folder, [CallerFilePath] string file = "") =>
+        Path.Combine(Path.GetDirectoryName(file)!, "..", folder, "Fixtures");
+
+    private static void Copy(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
+    }
+}

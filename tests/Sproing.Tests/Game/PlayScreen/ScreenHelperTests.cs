@@ -1,0 +1,72 @@
+using System.Numerics;
+using Game.UI;
+using Game.UI.Core;
+
+namespace Sproing.Tests.Game.PlayScreen;
+
+/// <summary>The pieces around the windows: the hold on the screen centre, the boost reveal, the start-up's sound seam.</summary>
+[Collection("Game")]
+public sealed class ScreenHelperTests
+{
+    [Theory]
+    [InlineData(1.4, true)]
+    [InlineData(0.8, false)]
+    public void AHoldOfASecondOrMoreOnTheScreenCentreIsReportedWhenTheFingerLifts(double seconds, bool reported)
+    {
+        using var world = new PlayScreenWorld(PlayScreenWorld.SavedGame("0", (0, 3)), ownsData: true);
+        world.EnterGame();
+        world.Tap(world.Item(0).pressRect!);
+        var holds = new List<float>();
+        UIResponse.onPressedOver1M += holds.Add;
+
+        world.Host.PointerDown(PlayScreenWorld.ScreenCentre);
+        world.Host.StepSeconds(seconds);
+        world.Host.PointerUp();
+        world.Host.Step();
+
+        if (reported)
+        {
+            Assert.InRange(Assert.Single(holds), seconds - 0.05, seconds + 0.05);
+        }
+        else
+        {
+            Assert.Empty(holds);
+        }
+    }
+
+    [Fact]
+    public void TheBoostItemsAreRevealedWhenTheFirstCharacterReachesLevelThirtyAndSettleAsTheListsFirstCells()
+    {
+        using var world = new PlayScreenWorld(PlayScreenWorld.SavedGame(new string('9', 30), (0, 29), (1, 1)), ownsData: true);
+        world.EnterGame();
+        var main = world.Main;
+        var x2 = main.adBtn1!.Parent!;
+        var x3 = main.adBtn2!.Parent!;
+        Assert.False(x2.ActiveSelf);
+
+        world.Tap(world.Item(0).btn_LevelUp!);
+        Assert.True(x2.ActiveSelf);
+        Assert.True(x3.ActiveSelf);
+        world.Host.StepSeconds(4);
+
+        var cells = main.parent!.Children;
+        Assert.Same(x2, cells[0]);
+        Assert.Same(x3, cells[1]);
+        Assert.Equal(Vector3.One, x2.Transform.LocalScale);
+        Assert.Equal(main.parentRawPos, main.parent.Transform.LocalPosition);
+        Assert.True(main.scroll!.Enabled);
+        Assert.True(x3.Transform.Position.X > x2.Transform.Position.X);
+        Assert.True(world.Item(0).SceneObject.Transform.Position.X > x3.Transform.Position.X);
+    }
+
+    [Fact]
+    public void StartUpStartsTheSoundManagerAndALevelButtonClickIsHeard()
+    {
+        using var world = new PlayScreenWorld(boot: false);
+        Sproing.Game.GameBootstrap.Start(world.Engine);
+        Assert.True(global::Game.SoundManager.Instance.IsSingletonInit);
+        world.EnterGame();
+        world.Tap(world.Item(0).btn_LevelUp!);
+        Assert.Contains("select", new SoundRecorder(world.Host).Played);
+    }
+}
