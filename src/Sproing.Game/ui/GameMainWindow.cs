@@ -57,7 +57,6 @@ public sealed partial class GameMainWindow : BaseWindow
 
     private readonly Random coinSounds = new();
     private Action<FlipInfo>? tutorial6Handler;
-    private Action<FlipInfo, string[], bool>? paymentStandIn;
     private Action? videoComplete;
     private bool subscribed;
 
@@ -240,13 +239,8 @@ public sealed partial class GameMainWindow : BaseWindow
         characters.LevelUpCallBack += OnLvUpMan;
         characters.UnLockCha += OnUnLockMan;
         LevelUp.Instance.progressLevelUpCallBack += OnTotalLvUp;
-        if (!LaterWindows.Exists("EffectsWindow"))
-        {
-            // No coins fly yet: the money label follows each payment as it lands.
-            paymentStandIn = (_, pair, _) => TotalScoreRefresh(pair, true, false, null);
-            characters.scoreChange += paymentStandIn;
-        }
         subscribed = true;
+        PlugIn();
 
         itemsInfo.Clear();
         foreach (var record in characters.GetAllChaInfo())
@@ -353,7 +347,6 @@ public sealed partial class GameMainWindow : BaseWindow
             {
                 characters.LevelUpCallBack -= OnLvUpMan;
                 characters.UnLockCha -= OnUnLockMan;
-                characters.scoreChange -= paymentStandIn;
             }
             if (LevelUp.InstanceNotAutoCreate is { } levels)
             {
@@ -364,6 +357,7 @@ public sealed partial class GameMainWindow : BaseWindow
                 hub.OnEndFlip -= tutorial6Handler;
             }
         }
+        Unplug();
         if (ReferenceEquals(m_instance, this))
         {
             m_instance = null;

@@ -31,7 +31,7 @@ public sealed class GameStartWindow : BaseWindow, IWindowAnimation
         property.bgMaskMode = UIWindowBgMaskMode.None;
         var first = SceneObject.Children.Count > 0 ? SceneObject.Children[0] : null;
         ima = first?.GetComponent<Graphic>();
-        LaterWindows.Show("EffectsWindow");
+        UIManager.Instance.ShowWindow<EffectsWindow>();
     }
 
     protected override void OnShow(UIWindowContextData? showData) => DelayDoAction(ShowSeconds, false, false, Hide);
