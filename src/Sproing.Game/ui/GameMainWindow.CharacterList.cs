@@ -277,9 +277,9 @@ public sealed partial class GameMainWindow
         for (var i = 0; i < m_Items.Count; i++)
         {
             yield return new WaitForSeconds(PlaceInterval);
-            // A character unlocked while the others still appear is in the game already; a second figure would
-            // bounce about unregistered.
-            if (m_Items[i].state == GameMain_BottomItem.LockedState.Unlocked && GameMgr.Instance.GetCharacter(m_Items[i].id) is null)
+            // Only the characters the saved game had: one unlocked while the others still appear enters through its
+            // unlock window, and a second figure would bounce about unregistered.
+            if (!itemsInfo[i].isLock && GameMgr.Instance.GetCharacter(m_Items[i].id) is null)
             {
                 InitMan(itemsInfo[i]);
             }

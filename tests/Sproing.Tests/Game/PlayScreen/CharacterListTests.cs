@@ -24,6 +24,11 @@ public sealed class CharacterListTests
         world.Tap(world.Item(0).btn_LevelUp!);
         Assert.Equal(2, main.Items.Count);
         Assert.Equal(LockedState.Locked, main.Items[1].state);
+        // The character enters once its unlock window is confirmed, and is selected then.
+        world.UnlockWindow();
+        Assert.Null(GameMgr.Instance.GetCharacter(0));
+        world.ConfirmUnlock();
+        Assert.Equal(0, GameMainWindow.currentChoosingId);
         var placed = GameMgr.Instance.GetCharacter(0)!;
         var camera = UIManager.Instance.GameCamera!;
         var centre = camera.ScreenToWorldPoint(new Vector3(540f, 960f, 0f));
@@ -91,6 +96,8 @@ public sealed class CharacterListTests
         using var world = new PlayScreenWorld();
         world.Host.RunUntil(() => GameMainWindow.Instance is { IsShown: true }, 300, "the main window");
         world.Tap(world.Item(0).btn_LevelUp!);
+        world.Host.StepSeconds(0.5);
+        world.ConfirmUnlock();
         world.Host.StepSeconds(0.5);
         var figures = 0;
         world.Engine.Scenes.ForEachObject(o =>

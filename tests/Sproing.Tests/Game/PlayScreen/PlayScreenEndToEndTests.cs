@@ -36,6 +36,8 @@ public sealed class PlayScreenEndToEndTests
                 world.Tap(first.btn_LevelUp!);
                 host.Step();
                 Assert.Equal(LockedState.Unlocked, first.state);
+                Assert.False(GameMgr.Instance.characterCtrs.ContainsKey(0));
+                world.ConfirmUnlock();
                 Assert.True(GameMgr.Instance.characterCtrs.ContainsKey(0));
                 Assert.Equal(2, main.Items.Count);
                 Assert.Equal(0, GameMainWindow.currentChoosingId);
@@ -49,8 +51,10 @@ public sealed class PlayScreenEndToEndTests
                 world.Tap(second.btn_LevelUp!);
                 host.Step();
                 Assert.Equal(LockedState.Unlocked, second.state);
-                Assert.True(GameMgr.Instance.characterCtrs.ContainsKey(1));
                 Assert.Equal(3, main.Items.Count);
+                world.ConfirmUnlock();
+                Assert.True(GameMgr.Instance.characterCtrs.ContainsKey(1));
+                Assert.Equal(1, GameMainWindow.currentChoosingId);
 
                 // Select by clicks on the cards.
                 world.Tap(first.pressRect!);
@@ -70,7 +74,7 @@ public sealed class PlayScreenEndToEndTests
                 host.RunUntil(() => world.Landings.Count(l => l.CharacterID == 1) > landed, 300, "character 1 to land");
                 Assert.Contains(world.Flips, f => f.CharacterID == 1);
                 Assert.True(BigValue.IsBigger(world.Money, before), $"money {before} -> {world.Money}");
-                host.StepSeconds(0.3);
+                world.SettleMoney();
                 Assert.Equal(LevelUp.Instance.GetLevelUpShowInfo().currentScore[0], main.m_Money!.Text);
 
                 // A level-up by a click on the level button; the money label counts to the new amount.
@@ -80,7 +84,7 @@ public sealed class PlayScreenEndToEndTests
                 world.Tap(second.btn_LevelUp!);
                 Assert.Equal("Lv.2", second.text_ManLevel!.Text);
                 Assert.True(BigValue.IsBigger(paidFrom, world.Money));
-                host.StepSeconds(0.3);
+                world.SettleMoney();
                 var shown = LevelUp.Instance.GetLevelUpShowInfo();
                 Assert.Equal(shown.currentScore[0], main.m_Money!.Text);
                 Assert.Equal("Lv " + shown.lv, main.m_CurrentLv!.Text);

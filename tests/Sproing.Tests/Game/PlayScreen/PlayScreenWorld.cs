@@ -67,6 +67,51 @@ internal sealed class PlayScreenWorld : IDisposable
 
     public GameMain_BottomItem Item(int id) => Main.Items.Single(i => i.id == id);
 
+    /// <summary>The unlock window that is up (an unlock opened it), with its entry not yet confirmed.</summary>
+    public UnlockedWindow UnlockWindow()
+    {
+        var window = UIManager.Instance.GetWindow<UnlockedWindow>(false, false);
+        Assert.NotNull(window);
+        Assert.True(UnlockedWindow.unlocking);
+        return window;
+    }
+
+    /// <summary>
+    /// Plays an unlock window through as a player does: its entry runs past 1.55 s, then "Button_OK" is clicked and the
+    /// figure flies to where the character enters; returns once the window is gone.
+    /// </summary>
+    public void ConfirmUnlock()
+    {
+        var window = UnlockWindow();
+        Host.StepSeconds(1.6);
+        var ok = window.OkButton!;
+        Assert.True(ok.ActiveSelf, "the unlock window's OK button shows after its entry");
+        Tap(ok);
+        Host.RunUntil(() => !UnlockedWindow.unlocking && !window.IsShown, 120, "the unlock window's flight and close");
+        Host.Step();
+    }
+
+    /// <summary>True while a coin of the effects layer is on its way to the money icon.</summary>
+    public static bool CoinsInFlight() => EffectsWindow.instance?.m_MoneyFly.Any(c => c.ActiveSelf) ?? false;
+
+    /// <summary>
+    /// Holds the figures still until no coin is in flight and the money count has ended, so the label has taken every
+    /// payment made so far; the figures move on afterwards.
+    /// </summary>
+    public void SettleMoney()
+    {
+        var game = GameMgr.Instance;
+        game.canCharactersMove = false;
+        try
+        {
+            Host.RunUntil(() => !CoinsInFlight() && Main.scoreAnima is not { IsFinished: false }, 300, "the coins to land and the money count to end");
+        }
+        finally
+        {
+            game.canCharactersMove = true;
+        }
+    }
+
     /// <summary>Taps the middle of an interface object.</summary>
     public void Tap(SceneObject target) => Host.Tap(Centre(target));
 

@@ -66,7 +66,11 @@ public sealed class ScreenHelperTests
         Sproing.Game.GameBootstrap.Start(world.Engine);
         Assert.True(global::Game.SoundManager.Instance.IsSingletonInit);
         world.EnterGame();
+        var sounds = new SoundRecorder(world.Host);
         world.Tap(world.Item(0).btn_LevelUp!);
-        Assert.Contains("select", new SoundRecorder(world.Host).Played);
+        Assert.Contains("unlock1", sounds.Played);
+        // The unlocked character is selected when its unlock window is confirmed.
+        world.ConfirmUnlock();
+        Assert.Contains("select", sounds.Played);
     }
 }

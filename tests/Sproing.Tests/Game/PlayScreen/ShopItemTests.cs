@@ -71,7 +71,10 @@ public sealed class ShopItemTests
         Assert.Equal("Stickman", card.text_ManName!.Text);
         Assert.Equal("Lv.1", card.text_ManLevel!.Text);
         Assert.Contains("unlock1", sounds.Played);
+        Assert.True(UnlockedWindow.unlocking);
+        world.ConfirmUnlock();
         Assert.False(UnlockedWindow.unlocking);
+        Assert.Contains("select", sounds.Played);
         Assert.Equal("Btn_Gray", Sprite(card.btn_LevelUp!.TargetGraphic));
         Assert.Equal("灰色箭头", Sprite(card.lvUpArrow));
 

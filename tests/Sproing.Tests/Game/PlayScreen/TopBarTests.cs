@@ -105,7 +105,12 @@ public sealed class TopBarTests
 
         world.Host.RunUntil(() => world.Landings.Count > 0, 900, "a landing");
         world.Host.Step();
-        Assert.StartsWith("+", main.m_Money_Add!.Text, StringComparison.Ordinal);
+        // The payment flies as a coin; the label takes it when the coin reaches the money icon.
+        Assert.True(PlayScreenWorld.CoinsInFlight());
+        Assert.Equal(string.Empty, main.m_Money_Add!.Text);
+        Assert.Equal("1.0K", main.m_Money.Text);
+        world.Host.RunUntil(() => main.m_Money_Add.Text.Length > 0, 120, "the coin to reach the money icon");
+        Assert.StartsWith("+", main.m_Money_Add.Text, StringComparison.Ordinal);
         Assert.True(main.m_Money_Add.Alpha > 0.5f);
         Assert.Contains(sounds.Played, s => s is "coin" or "coin1" or "coin2");
         // The label fades, and its outline with it (a faded label leaves no ink).
@@ -117,7 +122,7 @@ public sealed class TopBarTests
             Assert.InRange(main.m_Money_Add.OutlineColor.A, (int)(main.m_Money_Add.Alpha * 255f) - 1, (int)(main.m_Money_Add.Alpha * 255f) + 1);
         }
         Assert.True(lowest < 0.5f, $"the added amount faded only to {lowest}");
-        world.Host.RunUntil(() => main.scoreAnima is not { IsFinished: false }, 30, "the money count to end");
+        world.SettleMoney();
         Assert.Equal(LevelUp.Instance.GetLevelUpShowInfo().currentScore[0], main.m_Money.Text);
     }
 }
