@@ -119,9 +119,9 @@ public sealed class AdBoxTests
         world.Seconds(200);
         Assert.Null(GameMgr.Instance.GetCharacter(100));
 
-        // The next check comes at the next whole minute of the schedule: 240 s.
+        // The next check comes at the next whole minute of the schedule: 240 s after the game was entered.
         world.Roster(1);
-        world.SecondsUntil(239.5);
+        world.SecondsUntil(world.EnteredAt + 239.5);
         Assert.Null(GameMgr.Instance.GetCharacter(100));
         world.Seconds(1);
         Assert.NotNull(GameMgr.Instance.GetCharacter(100));
@@ -155,6 +155,7 @@ public sealed class AdBoxTests
         Assert.Equal(Times(plain, 2), world.PayOf(good));
         Assert.Contains("x2 effect on", world.Screen.Calls);
         Assert.Equal("x2 button off", world.Screen.Calls.Last(c => c.StartsWith("x2 button", StringComparison.Ordinal)));
+        Assert.False(world.Main.ad1Enable);
 
         world.RunUntil(() => SDKManger.Instance!.IsCanPlayVideo(), 6, "another ready video");
         UIResponse.onClickWatchADx2!();
@@ -178,11 +179,13 @@ public sealed class AdBoxTests
         world.WatchX3();
         Assert.Equal(5, world.Host.Engine.Settings.GetInt(AdBox.X3WatchingAdKey));
         Assert.Equal("x3 count 5", world.Screen.Calls.Last(c => c.StartsWith("x3 count", StringComparison.Ordinal)));
+        Assert.Equal("5/5", world.Main.m_adTimes!.Text);
         world.Seconds(175);
         Assert.True(CharacterInfo.Instance.WathingAdTime_T("x3WathingAdTime") > 0);
         world.Seconds(6);
         Assert.True(CharacterInfo.Instance.WathingAdTime_T("x3WathingAdTime") <= 0);
         Assert.Equal("x3 count 0", world.Screen.Calls.Last(c => c.StartsWith("x3 count", StringComparison.Ordinal)));
+        Assert.Equal("0/5", world.Main.m_adTimes!.Text);
 
         world.WatchX3();
         Assert.Equal(1, world.Host.Engine.Settings.GetInt(AdBox.X3WatchingAdKey));
@@ -284,26 +287,47 @@ public sealed class AdBoxTests
     private static LevelInfoData LevelRow() => MyTabJson.Instance.InitLevelInfo.GetLevelInfoByLv(LevelUp.Instance.Lv)!;
 }
 
-/// <summary>What the gift box told the play screen, as short lines.</summary>
-internal sealed class RecordingAdBoxHost : IAdBoxHost
+/// <summary>What the gift box told the play screen, as short lines, passed on to the play screen itself.</summary>
+internal sealed class RecordingAdBoxHost(IAdBoxHost screen) : IAdBoxHost
 {
     public List<string> Calls { get; } = new();
 
-    public void SetADBtn1(bool active) => Calls.Add("x2 button " + (active ? "on" : "off"));
+    public void SetADBtn1(bool active)
+    {
+        Calls.Add("x2 button " + (active ? "on" : "off"));
+        screen.SetADBtn1(active);
+    }
 
-    public void SetADBtn2(bool active) => Calls.Add("x3 button " + (active ? "on" : "off"));
+    public void SetADBtn2(bool active)
+    {
+        Calls.Add("x3 button " + (active ? "on" : "off"));
+        screen.SetADBtn2(active);
+    }
 
-    public void SetADTimes(int times) => Calls.Add("x3 count " + times.ToString(CultureInfo.InvariantCulture));
+    public void SetADTimes(int times)
+    {
+        Calls.Add("x3 count " + times.ToString(CultureInfo.InvariantCulture));
+        screen.SetADTimes(times);
+    }
 
-    public void ShowNoAD() => Calls.Add("no ad");
+    public void ShowNoAD()
+    {
+        Calls.Add("no ad");
+        screen.ShowNoAD();
+    }
 
-    public void ShowX2BigEff(bool enable) => Calls.Add("x2 effect " + (enable ? "on" : "off"));
+    public void ShowX2BigEff(bool enable)
+    {
+        Calls.Add("x2 effect " + (enable ? "on" : "off"));
+        screen.ShowX2BigEff(enable);
+    }
 }
 
 /// <summary>
 /// The whole game on the shipped assets with the desktop's simulated advertisements, driven frame by frame as the desktop
 /// drives it (an advertisement on screen sends the app to the background), with the wall clock frozen at a given time.
-/// The start window's and the main window's parts are played by the test: entering the game and loading its scene.
+/// The game is entered through its start and main windows; the roster's figures then leave the play area, so that no
+/// landing pays beside the rewards under test.
 /// </summary>
 internal sealed class AdWorld : IDisposable
 {
@@ -314,13 +338,13 @@ internal sealed class AdWorld : IDisposable
         Host = new HeadlessHost(new HeadlessHostOptions { DataPath = dataPath, FrameTime = frameTime });
         GameClock.Set(() => clock);
         Activity = DesktopNative.Attach(Host.Engine, launches: false);
-        Screen = new RecordingAdBoxHost();
-        AdBox.Host = Screen;
-        Coins = new RecordingRewardHost();
-        RewardBaseWindow.Host = Coins;
         GameBootstrap.Start(Host.Engine);
+        UIResponse.onEnterGame += () => EnteredAt = Host.Engine.Time.RealtimeSinceStartup;
         Frame();
     }
+
+    /// <summary>The real time since start at which the start window entered the game (the gift box's schedule starts there).</summary>
+    public double EnteredAt { get; private set; } = double.NaN;
 
     public HeadlessHost Host { get; }
 
@@ -328,9 +352,10 @@ internal sealed class AdWorld : IDisposable
 
     public SimulatedAds Ads => Activity.Ads;
 
-    public RecordingAdBoxHost Screen { get; }
+    /// <summary>The gift box's calls to the main window, recorded once the game is entered.</summary>
+    public RecordingAdBoxHost Screen { get; private set; } = null!;
 
-    public RecordingRewardHost Coins { get; }
+    public GameMainWindow Main => GameMainWindow.Instance ?? throw new InvalidOperationException("the main window is not there");
 
     public string Money => LevelUp.Instance.GetCurrentScore();
 
@@ -343,11 +368,23 @@ internal sealed class AdWorld : IDisposable
         }
     }
 
-    /// <summary>What the start window and the main window do on the way in: enter the game and load its scene.</summary>
+    /// <summary>
+    /// Runs frames until the start window has entered the game and the main window is up with the roster placed; then
+    /// the gift box's calls to the main window are recorded and the figures are taken out of the play area.
+    /// </summary>
     public void EnterGame()
     {
-        UIResponse.onEnterGame?.Invoke();
-        GameMgr.Instance.LoadGame();
+        RunUntil(() => GameMainWindow.Instance is { IsShown: true }, 3, "the main window to open");
+        Assert.Same(GameMainWindow.Instance, AdBox.Host);
+        Assert.Same(GameMainWindow.Instance, RewardBaseWindow.Host);
+        var roster = CharacterInfo.Instance.characterList.Select(c => c.c_id).ToList();
+        RunUntil(() => roster.All(id => GameMgr.Instance.GetCharacter(id) is not null), 1, "the roster to be placed");
+        Screen = new RecordingAdBoxHost(AdBox.Host);
+        AdBox.Host = Screen;
+        foreach (var id in roster)
+        {
+            GameMgr.Instance.RemoveCharacter(id);
+        }
         Frame();
     }
 
