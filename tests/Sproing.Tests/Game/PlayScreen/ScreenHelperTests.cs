@@ -60,6 +60,32 @@ public sealed class ScreenHelperTests
     }
 
     [Fact]
+    public void TheMainWindowIsThePlayScreenOfTheOtherWindowsUntilItIsDestroyed()
+    {
+        using var world = new PlayScreenWorld(PlayScreenWorld.SavedGame("0", (0, 3), (1, 1)), ownsData: true);
+        world.EnterGame();
+        var main = world.Main;
+        Assert.Same(main, UnlockScreen.Current);
+        Assert.Same(main, MainWindowHud.Current);
+        Assert.Same(main, RewardBaseWindow.Host);
+        Assert.Same(main, AdBox.Host);
+        Assert.Equal(1, UnlockScreen.Current.IndexOfItem(1));
+        Assert.Equal(-1, UnlockScreen.Current.IndexOfItem(7));
+
+        // The reward windows' flag is the main window's own.
+        RewardBaseWindow.Host.tutorialing = true;
+        Assert.True(GameMainWindow.tutorialing);
+        RewardBaseWindow.Host.tutorialing = false;
+
+        Sproing.Engine.Scene.SceneObject.Destroy(main.SceneObject);
+        world.Host.Step();
+        Assert.NotSame(main, UnlockScreen.Current);
+        Assert.Null(MainWindowHud.Current);
+        Assert.NotSame(main, RewardBaseWindow.Host);
+        Assert.NotSame(main, AdBox.Host);
+    }
+
+    [Fact]
     public void StartUpStartsTheSoundManagerAndALevelButtonClickIsHeard()
     {
         using var world = new PlayScreenWorld(boot: false);
