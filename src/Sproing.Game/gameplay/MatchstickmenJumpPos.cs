@@ -225,7 +225,9 @@ public class MatchstickmenJumpPos : JumpPosBase
         }
         var p = body.RootBody.Position;
         body.RootBody.IsKinematic = true;
-        character.Transform.Position = new Vector3(p.X, p.Y, 0f);
+        // The root body is the belly, which rests above the rope by however the figure fell; the skeleton's origin is
+        // at the feet, so it goes to the land line under the belly and the figure stands up on the rope, not above it.
+        character.Transform.Position = new Vector3(p.X, character.LandY, 0f);
         yield return body.BlendToAnimation(BlendTime);
         character.ForceSyncTransPos();
         body.Remove();

@@ -86,7 +86,8 @@ public class MatchstickmenJumpPos_Animator : JumpPosBase
         }
         var p = body.RootBody.Position;
         body.RootBody.IsKinematic = true;
-        character.Transform.Position = new Vector3(p.X, p.Y, 0f);
+        // The skeleton's origin is at the feet: on the land line under the resting belly (the root body).
+        character.Transform.Position = new Vector3(p.X, character.LandY, 0f);
         Bool(_StandUp, false);
         yield return body.BlendToAnimation(BlendTime);
         character.ForceSyncTransPos();
