@@ -201,9 +201,15 @@ public sealed class GameSceneTuning : Component
             }
             return;
         }
+        if ((state & (CharacterState.Dizzy | CharacterState.Rest)) != 0)
+        {
+            // A wall or a knock-out has ended the spin already; a release now would only be refused.
+            demoHeld = false;
+            return;
+        }
         var turned = figure.cur_flipCount >= 1 && Tilt(figure.Transform.Rotation) < ReleaseTilt;
         var low = (state & CharacterState.JumpDown) != 0 && figure.pos.Y < figure.slowLandY + 1f;
-        if (turned || low || (state & (CharacterState.Dizzy | CharacterState.Rest)) != 0)
+        if (turned || low)
         {
             demoHeld = false;
             Release(id);

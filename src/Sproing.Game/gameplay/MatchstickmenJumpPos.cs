@@ -43,6 +43,9 @@ public class MatchstickmenJumpPos : JumpPosBase
     public Animator_key? aConfig;
     public Dictionary<string, AnimateInfo> animateConfigs = new();
 
+    // Immutable, so one serves every knock-out: the wait allocates nothing.
+    private static readonly WaitForSeconds StandUpDelay = new(StandUpWait);
+
     private readonly Action<TrackEntry>? onComplete;
     private HashSet<string>? missing;
 
@@ -218,7 +221,7 @@ public class MatchstickmenJumpPos : JumpPosBase
             yield return null;
         }
         while (body.IsActive && body.RootBody.Speed > RestSpeed);
-        yield return new WaitForSeconds(StandUpWait);
+        yield return StandUpDelay;
         if (!body.IsActive)
         {
             yield break;

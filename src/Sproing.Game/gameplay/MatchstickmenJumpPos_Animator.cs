@@ -10,6 +10,9 @@ namespace GameTumble;
 public class MatchstickmenJumpPos_Animator : JumpPosBase
 {
     private const float StandUpWait = 1.5f;
+
+    // Immutable, so one serves every knock-out: the wait allocates nothing.
+    private static readonly WaitForSeconds StandUpDelay = new(StandUpWait);
     private const float BlendTime = 1f;
     private const float RestSpeed = 0.01f;
 
@@ -79,7 +82,7 @@ public class MatchstickmenJumpPos_Animator : JumpPosBase
             yield return null;
         }
         while (body.IsActive && body.RootBody.Speed > RestSpeed);
-        yield return new WaitForSeconds(StandUpWait);
+        yield return StandUpDelay;
         if (!body.IsActive)
         {
             yield break;
@@ -98,7 +101,7 @@ public class MatchstickmenJumpPos_Animator : JumpPosBase
     private IEnumerator StandUpWithoutRagdoll()
     {
         Bool(_StandUp, true);
-        yield return new WaitForSeconds(StandUpWait);
+        yield return StandUpDelay;
         Bool(_StandUp, false);
         Bool(_SquatJump, true);
     }

@@ -14,10 +14,16 @@ namespace Sproing.Engine.Animation;
 /// </remarks>
 public sealed class SkeletonRenderer : Component
 {
-    private readonly SkeletonMesh built = new();
+    private SkeletonMesh built = new();
+    private int capSegments = 8;
+    private int circleSegments = 24;
     private SkeletonAnimation? skeleton;
     private MeshRenderer? renderer;
     private int builtPose = -1;
+    private Matrix3x2[] builtBones = Array.Empty<Matrix3x2>();
+    private Attachment?[] builtAttachments = Array.Empty<Attachment?>();
+    private Vector4[] builtColors = Array.Empty<Vector4>();
+    private bool hasBuilt;
 
     /// <summary>The mesh the renderer draws: the last copied pose in skeleton (object-local) space.</summary>
     public Mesh Mesh { get; } = new("Skeleton");
@@ -28,6 +34,20 @@ public sealed class SkeletonRenderer : Component
     /// <summary>Where sprite attachments find their sprites by name; null draws them as plain quads.</summary>
     public SpriteAtlas? Atlas { get; set; }
 
+    /// <summary>Steps of a stroke's rounded end (half a turn), 1 to 30; fewer draw faster, more look rounder.</summary>
+    public int CapSegments
+    {
+        get => capSegments;
+        set => Rebuild(value, circleSegments);
+    }
+
+    /// <summary>Steps of a disc (a whole turn), 3 to 60.</summary>
+    public int CircleSegments
+    {
+        get => circleSegments;
+        set => Rebuild(capSegments, value);
+    }
+
     /// <summary>Copies the current pose into the mesh if it changed since the last copy.</summary>
     public void Refresh()
     {
@@ -37,6 +57,11 @@ public sealed class SkeletonRenderer : Component
             return;
         }
         builtPose = skeleton.PoseVersion;
+        // A clip that has played out recomputes the same pose every frame: the triangles would come out the same.
+        if (!RememberPose(skeleton.Skeleton))
+        {
+            return;
+        }
         built.Build(skeleton.Skeleton, Matrix3x2.Identity);
         var vertices = built.Vertices;
         Mesh.SetVertexCount(vertices.Length);
@@ -56,6 +81,56 @@ public sealed class SkeletonRenderer : Component
         var indices = built.Indices;
         Mesh.SetIndexCount(indices.Length);
         indices.CopyTo(Mesh.Indices);
+    }
+
+    private void Rebuild(int caps, int circles)
+    {
+        caps = Math.Clamp(caps, 1, 30);
+        circles = Math.Clamp(circles, 3, 60);
+        if (caps == capSegments && circles == circleSegments)
+        {
+            return;
+        }
+        capSegments = caps;
+        circleSegments = circles;
+        built = new SkeletonMesh(caps, circles);
+        hasBuilt = false;
+        builtPose = -1;
+    }
+
+    // True when a bone or slot differs from the pose last built (which it then becomes).
+    private bool RememberPose(Skeleton sk)
+    {
+        var bones = sk.BoneArray;
+        var slots = sk.SlotArray;
+        var changed = !hasBuilt || builtBones.Length != bones.Length || builtAttachments.Length != slots.Length;
+        if (changed)
+        {
+            builtBones = new Matrix3x2[bones.Length];
+            builtAttachments = new Attachment?[slots.Length];
+            builtColors = new Vector4[slots.Length];
+            hasBuilt = true;
+        }
+        for (var i = 0; i < bones.Length; i++)
+        {
+            var m = bones[i].SkeletonMatrix;
+            if (changed || m != builtBones[i])
+            {
+                builtBones[i] = m;
+                changed = true;
+            }
+        }
+        for (var i = 0; i < slots.Length; i++)
+        {
+            var slot = slots[i];
+            if (changed || !ReferenceEquals(slot.Attachment, builtAttachments[i]) || slot.Color != builtColors[i])
+            {
+                builtAttachments[i] = slot.Attachment;
+                builtColors[i] = slot.Color;
+                changed = true;
+            }
+        }
+        return changed;
     }
 
     /// <inheritdoc />
