@@ -62,12 +62,13 @@ public class GameplayBench
             gameplay[i] = (late.At - start) * 1e6 / Stopwatch.Frequency;
             var nowSaves = SaveCount(host);
             kind[i] = landings.Count == before ? (nowSaves != saves ? FrameKind.Save : FrameKind.Quiet)
-                : landings.Skip(before).Any(l => l.CharacterID == 0 && l.flipLandType != FlipLandType.NotCool) ? FrameKind.Paid : FrameKind.Landing;
+                : landings.Count == before + 1 && landings[before].flipLandType != FlipLandType.NotCool ? FrameKind.Paid
+                : FrameKind.Landing;
             saves = nowSaves;
             before = landings.Count;
         }
 
-        output.WriteLine(Inv($"{frames} frames: {landings.Count} landings announced, {landings.Count(l => l.CharacterID == 0)} of them by figure 0 (the owned one, paid) with {landings.Where(l => l.CharacterID == 0).Sum(l => l.flipCount)} flips"));
+        output.WriteLine(Inv($"{frames} frames: {landings.Count} landings announced, {landings.Count(l => l.flipLandType == FlipLandType.NotCool)} of them NotCool; figure 0, the selected one, landed {landings.Count(l => l.CharacterID == 0)} times with {landings.Where(l => l.CharacterID == 0).Sum(l => l.flipCount)} flips"));
         output.WriteLine(Inv($"gameplay update (frame start to the last late update: input, controllers, routines, tweens, skeletons, ragdolls, animators, rope, skeleton meshes): {Spread(gameplay)}"));
         output.WriteLine(Inv($"whole headless frame (also recording the draw lists): {Spread(whole)}"));
         long quietBytes = 0;
@@ -95,8 +96,8 @@ public class GameplayBench
     private static string Describe(FrameKind k) => k switch
     {
         FrameKind.Quiet => "frames without a landing or a save",
-        FrameKind.Landing => "frames with only unpaid landings (figures not owned, knock-outs)",
-        FrameKind.Paid => "frames with a paid landing of figure 0",
+        FrameKind.Landing => "frames with several landings, or a knock-out (NotCool, not paid)",
+        FrameKind.Paid => "frames with one paid landing (its payment: the amounts are decimal texts)",
         _ => "frames with the economy's save (every 10 s)",
     };
 
@@ -113,7 +114,7 @@ public class GameplayBench
     private static double economyStart;
 
     // The scene alone, the tables and the economy loaded (so landings are paid), the bench's cast placed and warmed up.
-    private static HeadlessHost Build(out List<FlipInfo> landings)
+    private static HeadlessHost Build(out List<Landing> landings)
     {
         var host = new HeadlessHost();
         TypeRegistry.Register(typeof(GameMgr).Assembly);
@@ -123,8 +124,9 @@ public class GameplayBench
         economyStart = host.Engine.Time.Time;
         _ = CharacterInfo.Instance;
         _ = LevelUp.Instance;
-        var seen = new List<FlipInfo>(16384);
-        GameResponse.Instance.OnEndFlip += f => seen.Add(new FlipInfo { CharacterID = f.CharacterID, flipCount = f.flipCount, flipLandType = f.flipLandType });
+        // Values in a list made big enough up front, so recording a landing adds nothing to its frame's bytes.
+        var seen = new List<Landing>(65536);
+        GameResponse.Instance.OnEndFlip += f => seen.Add(new Landing(f.CharacterID, f.flipCount, f.flipLandType));
         landings = seen;
         GameMgr.Instance.random.SetSeed(11);
 
@@ -157,6 +159,9 @@ public class GameplayBench
 
         protected override void LateUpdate() => At = Stopwatch.GetTimestamp();
     }
+
+    /// <summary>One announced landing.</summary>
+    internal readonly record struct Landing(int CharacterID, int flipCount, FlipLandType flipLandType);
 
     private enum FrameKind
     {

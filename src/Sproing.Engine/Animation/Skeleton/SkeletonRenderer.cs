@@ -24,6 +24,9 @@ public sealed class SkeletonRenderer : Component
     private Attachment?[] builtAttachments = Array.Empty<Attachment?>();
     private Vector4[] builtColors = Array.Empty<Vector4>();
     private bool hasBuilt;
+    private int copiedTopology = -1;
+    private bool hasBuiltSlots;
+    private bool slotsChanged;
 
     /// <summary>The mesh the renderer draws: the last copied pose in skeleton (object-local) space.</summary>
     public Mesh Mesh { get; } = new("Skeleton");
@@ -64,23 +67,39 @@ public sealed class SkeletonRenderer : Component
         }
         built.Build(skeleton.Skeleton, Matrix3x2.Identity);
         var vertices = built.Vertices;
+        // Colours and texture places follow the slots and attachments; while those stay, only the positions move.
+        var whole = slotsChanged || built.TopologyVersion != copiedTopology || Mesh.VertexCount != vertices.Length || Atlas is not null;
         Mesh.SetVertexCount(vertices.Length);
         var positions = Mesh.Positions;
-        var uvs = Mesh.UVs;
-        var colors = Mesh.Colors;
-        for (var i = 0; i < vertices.Length; i++)
+        if (!whole)
         {
-            positions[i] = vertices[i].Position;
-            uvs[i] = vertices[i].UV;
-            colors[i] = vertices[i].Color;
+            for (var i = 0; i < vertices.Length; i++)
+            {
+                positions[i] = vertices[i].Position;
+            }
         }
-        if (Atlas is { } atlas)
+        else
         {
-            MapSprites(atlas, uvs);
+            var uvs = Mesh.UVs;
+            var colors = Mesh.Colors;
+            for (var i = 0; i < vertices.Length; i++)
+            {
+                positions[i] = vertices[i].Position;
+                uvs[i] = vertices[i].UV;
+                colors[i] = vertices[i].Color;
+            }
+            if (Atlas is { } atlas)
+            {
+                MapSprites(atlas, uvs);
+            }
         }
-        var indices = built.Indices;
-        Mesh.SetIndexCount(indices.Length);
-        indices.CopyTo(Mesh.Indices);
+        if (built.TopologyVersion != copiedTopology || Mesh.IndexCount != built.Indices.Length)
+        {
+            copiedTopology = built.TopologyVersion;
+            var indices = built.Indices;
+            Mesh.SetIndexCount(indices.Length);
+            indices.CopyTo(Mesh.Indices);
+        }
     }
 
     private void Rebuild(int caps, int circles)
@@ -95,6 +114,8 @@ public sealed class SkeletonRenderer : Component
         circleSegments = circles;
         built = new SkeletonMesh(caps, circles);
         hasBuilt = false;
+        hasBuiltSlots = false;
+        copiedTopology = -1;
         builtPose = -1;
     }
 
@@ -110,6 +131,7 @@ public sealed class SkeletonRenderer : Component
             builtAttachments = new Attachment?[slots.Length];
             builtColors = new Vector4[slots.Length];
             hasBuilt = true;
+            hasBuiltSlots = false;
         }
         for (var i = 0; i < bones.Length; i++)
         {
@@ -120,17 +142,19 @@ public sealed class SkeletonRenderer : Component
                 changed = true;
             }
         }
+        slotsChanged = !hasBuiltSlots;
+        hasBuiltSlots = true;
         for (var i = 0; i < slots.Length; i++)
         {
             var slot = slots[i];
-            if (changed || !ReferenceEquals(slot.Attachment, builtAttachments[i]) || slot.Color != builtColors[i])
+            if (slotsChanged || !ReferenceEquals(slot.Attachment, builtAttachments[i]) || slot.Color != builtColors[i])
             {
                 builtAttachments[i] = slot.Attachment;
                 builtColors[i] = slot.Color;
-                changed = true;
+                slotsChanged = true;
             }
         }
-        return changed;
+        return changed || slotsChanged;
     }
 
     /// <inheritdoc />
