@@ -21,7 +21,7 @@ namespace Sproing.Bench;
 public class GameplayBench
 {
     private const double FrameTime = 1.0 / 60.0;
-    private const int WarmFrames = 12000;
+    private const int WarmFrames = 3600;
     private HeadlessHost? host;
 
     [GlobalSetup]
@@ -135,8 +135,7 @@ public class GameplayBench
         bench.places = Enumerable.Range(0, 12).Select(i => new Vector2(-4.4f + 0.8f * i, 1f + 0.45f * i)).ToArray();
         bench.tilts = new float[12];
         bench.levels = Enumerable.Range(0, 12).Select(i => i * 100).ToArray();
-        // Long enough for the track-entry pools of the skeletons to have met the rare sequences of clips (a wall during
-        // a landing pose and the like) that need one more entry, so the measured frames show the steady state.
+        // Long enough for every figure to have met the rope, both walls and a knock-out's routines once.
         host.Step(WarmFrames);
         seen.Clear();
         return host;

@@ -214,7 +214,19 @@ public sealed class SkeletonMesh
         {
             ring[n + i] = Vector2.Transform(points[i], m);
         }
-        if (p.OutlineWidth > 0f)
+        if (p.OutlineWidth > 0f && IsSimilarity(m))
+        {
+            // Turning and scaling evenly keep the mitred outline's shape: it is the bone-space outline, mapped.
+            var unit = p.UnitOutline;
+            var width = p.OutlineWidth;
+            for (var i = 0; i < n; i++)
+            {
+                ring[i] = Vector2.Transform(points[i] + unit[i] * width, m);
+            }
+            ringCount = n;
+            EmitRing(Multiply(p.OutlineColor, tint), default);
+        }
+        else if (p.OutlineWidth > 0f)
         {
             var w = p.OutlineWidth * LengthScale(m);
             var sign = SignedArea(n, n) >= 0f ? 1f : -1f;
@@ -245,6 +257,15 @@ public sealed class SkeletonMesh
         }
         ringCount = n;
         EmitRing(Multiply(p.Color, tint), default);
+    }
+
+    // A turn and an even scale, possibly mirrored: no squash or shear.
+    private static bool IsSimilarity(in Matrix3x2 m)
+    {
+        var size = MathF.Abs(m.M11) + MathF.Abs(m.M12) + MathF.Abs(m.M21) + MathF.Abs(m.M22);
+        var tolerance = 1e-5f * size;
+        return (MathF.Abs(m.M11 - m.M22) <= tolerance && MathF.Abs(m.M12 + m.M21) <= tolerance)
+            || (MathF.Abs(m.M11 + m.M22) <= tolerance && MathF.Abs(m.M12 - m.M21) <= tolerance);
     }
 
     private float SignedArea(int start, int n)
