@@ -4,5 +4,15 @@ namespace Sproing.Bench;
 
 internal static class Program
 {
-    private static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    private static int Main(string[] args)
+    {
+        // `gameplay [frames]` is a plain run with per-frame figures; everything else goes to BenchmarkDotNet.
+        if (args.Length > 0 && args[0] == "gameplay")
+        {
+            var frames = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 10_000;
+            return GameplayBench.Report(frames, Console.Out);
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -1,5 +1,7 @@
 using Sproing.Engine.Diagnostics;
+using GameTumble;
 using Sproing.Engine.Loop;
+using Sproing.Engine.Scene;
 using Sproing.Engine.Templates;
 
 namespace Sproing.Desktop.Hosting;
@@ -35,7 +37,13 @@ internal static class SceneLauncher
         return $"--scene {scene}: there is no scene file assets/Scenes/{scene}.json (scenes: {list}).";
     }
 
-    /// <summary>Registers the component types of the game and of this program, then loads the scene as the only one.</summary>
+    /// <summary>The game scene, which gets the tuning bench when opened alone.</summary>
+    public const string GameScene = "Game";
+
+    /// <summary>
+    /// Registers the component types of the game and of this program, then loads the scene as the only one; the game
+    /// scene gets its tuning bench.
+    /// </summary>
     public static void Open(GameEngine engine, string scene)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -45,6 +53,10 @@ internal static class SceneLauncher
         try
         {
             engine.Scenes.Load(scene);
+            if (scene == GameScene)
+            {
+                new SceneObject(nameof(GameSceneTuning)).AddComponent<GameSceneTuning>();
+            }
         }
         catch (TemplateException ex)
         {

@@ -77,14 +77,35 @@ public sealed class GameMgr : StageSingleton<GameMgr>
         onCancelFlip ??= OnCancelFlip;
         onChoose ??= OnChoose;
         onUnChoose ??= OnUnChoose;
-        UIResponse.onPressItem -= onFlip;
-        UIResponse.onPressItem += onFlip;
-        UIResponse.onPressedItemUp -= onCancelFlip;
-        UIResponse.onPressedItemUp += onCancelFlip;
-        UIResponse.onChooseItem -= onChoose;
-        UIResponse.onChooseItem += onChoose;
-        UIResponse.onUnChooseItem -= onUnChoose;
-        UIResponse.onUnChooseItem += onUnChoose;
+        // Every restart after a knock-out asks again; the handlers are usually there, and then nothing is allocated.
+        if (!Connected(UIResponse.onPressItem, onFlip))
+        {
+            UIResponse.onPressItem += onFlip;
+        }
+        if (!Connected(UIResponse.onPressedItemUp, onCancelFlip))
+        {
+            UIResponse.onPressedItemUp += onCancelFlip;
+        }
+        if (!Connected(UIResponse.onChooseItem, onChoose))
+        {
+            UIResponse.onChooseItem += onChoose;
+        }
+        if (!Connected(UIResponse.onUnChooseItem, onUnChoose))
+        {
+            UIResponse.onUnChooseItem += onUnChoose;
+        }
+    }
+
+    private static bool Connected(UIResponse.VoidDel1Int? hub, UIResponse.VoidDel1Int handler)
+    {
+        foreach (var d in Delegate.EnumerateInvocationList(hub))
+        {
+            if (d == handler)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Adds a character under its id; a second one with the same id stays unregistered.</summary>

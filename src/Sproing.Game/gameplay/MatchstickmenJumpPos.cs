@@ -43,6 +43,9 @@ public class MatchstickmenJumpPos : JumpPosBase
     public Animator_key? aConfig;
     public Dictionary<string, AnimateInfo> animateConfigs = new();
 
+    // Immutable, so one serves every knock-out: the wait allocates nothing.
+    private static readonly WaitForSeconds StandUpDelay = new(StandUpWait);
+
     private readonly Action<TrackEntry>? onComplete;
     private HashSet<string>? missing;
 
@@ -218,14 +221,16 @@ public class MatchstickmenJumpPos : JumpPosBase
             yield return null;
         }
         while (body.IsActive && body.RootBody.Speed > RestSpeed);
-        yield return new WaitForSeconds(StandUpWait);
+        yield return StandUpDelay;
         if (!body.IsActive)
         {
             yield break;
         }
         var p = body.RootBody.Position;
         body.RootBody.IsKinematic = true;
-        character.Transform.Position = new Vector3(p.X, p.Y, 0f);
+        // The root body is the belly, which rests above the rope by however the figure fell; the skeleton's origin is
+        // at the feet, so it goes to the land line under the belly and the figure stands up on the rope, not above it.
+        character.Transform.Position = new Vector3(p.X, character.LandY, 0f);
         yield return body.BlendToAnimation(BlendTime);
         character.ForceSyncTransPos();
         body.Remove();

@@ -10,6 +10,9 @@ namespace GameTumble;
 public class MatchstickmenJumpPos_Animator : JumpPosBase
 {
     private const float StandUpWait = 1.5f;
+
+    // Immutable, so one serves every knock-out: the wait allocates nothing.
+    private static readonly WaitForSeconds StandUpDelay = new(StandUpWait);
     private const float BlendTime = 1f;
     private const float RestSpeed = 0.01f;
 
@@ -79,14 +82,15 @@ public class MatchstickmenJumpPos_Animator : JumpPosBase
             yield return null;
         }
         while (body.IsActive && body.RootBody.Speed > RestSpeed);
-        yield return new WaitForSeconds(StandUpWait);
+        yield return StandUpDelay;
         if (!body.IsActive)
         {
             yield break;
         }
         var p = body.RootBody.Position;
         body.RootBody.IsKinematic = true;
-        character.Transform.Position = new Vector3(p.X, p.Y, 0f);
+        // The skeleton's origin is at the feet: on the land line under the resting belly (the root body).
+        character.Transform.Position = new Vector3(p.X, character.LandY, 0f);
         Bool(_StandUp, false);
         yield return body.BlendToAnimation(BlendTime);
         character.ForceSyncTransPos();
@@ -97,7 +101,7 @@ public class MatchstickmenJumpPos_Animator : JumpPosBase
     private IEnumerator StandUpWithoutRagdoll()
     {
         Bool(_StandUp, true);
-        yield return new WaitForSeconds(StandUpWait);
+        yield return StandUpDelay;
         Bool(_StandUp, false);
         Bool(_SquatJump, true);
     }

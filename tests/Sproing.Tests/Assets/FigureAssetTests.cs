@@ -72,6 +72,20 @@ public sealed class FigureAssetTests
     }
 
     [Fact]
+    public void TheUnlockWindowFindsBothClipsOfEveryPlaceInTheList()
+    {
+        var data = Figure();
+        for (var n = 1; n <= 12; n++)
+        {
+            foreach (var name in new[] { $"J{n:00}_unlocked", $"J{n:00}_down" })
+            {
+                Assert.True(data.FindAnimation(name) is { Duration: > 0f }, $"no clip {name}");
+            }
+        }
+        Assert.Null(data.FindAnimation("J13_unlocked"));
+    }
+
+    [Fact]
     public void AKnockedOutFigureFallsAsARagdollComesToRestAndBlendsBack()
     {
         using var host = new HeadlessHost();

@@ -27,4 +27,15 @@ internal static class FigureClips
         "_jumpwall" => (s.WallTime, [new(0f, s.WallReach, s.Snap), new(0.3f, s.WallCompress, s.Snap), new(0.62f, s.WallPush, s.Soft), new(1f, s.WallRecover, null)]),
         _ => throw new ArgumentException("No clip " + suffix, nameof(suffix)),
     };
+
+    /// <summary>The unlock window's two clips of the n-th character of the list (from 1): "Jnn_unlocked" and "Jnn_down".</summary>
+    public static (string Unlocked, string Down) UnlockNames(int n) => ($"J{n:00}_unlocked", $"J{n:00}_down");
+
+    // The celebration loops: a dip to gather, a cheer with the arms overhead, and back down; first and last key match.
+    public static (float Duration, FigureKey[] Keys) Unlocked(MotionStyle s) =>
+        (s.SquatTime + s.JumpTime, [new(0f, s.Dip, s.Snap), new(0.35f, s.RisePeak, s.Soft), new(0.7f, s.RiseSettle, s.Soft), new(1f, s.Dip, null)]);
+
+    // The window holds the first frame of this one (it plays it stopped): the figure on its way down into the game.
+    public static (float Duration, FigureKey[] Keys) UnlockDown(MotionStyle s) =>
+        (s.DownTime, [new(0f, s.FallB, s.Soft), new(0.5f, s.FallA, s.Soft), new(1f, s.FallB, null)]);
 }

@@ -25,6 +25,6 @@ internal static class FiguresCommand
             output.WriteLine($"Wrote {path} ({text.Length / 1024} KB)");
         }
 
-        output.WriteLine($"{FigureCast.All.Count} heads, {FigureCast.All.Count * FigureClips.Suffixes.Length} clips, {FigureRig.Bones.Length} bones, {FigureSlots.All.Length} slots");
+        output.WriteLine($"{FigureCast.All.Count} heads, {FigureCast.All.Count * (FigureClips.Suffixes.Length + 2)} clips, {FigureRig.Bones.Length} bones, {FigureSlots.All.Length} slots");
     }
 }

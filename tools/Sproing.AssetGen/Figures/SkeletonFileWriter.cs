@@ -52,6 +52,18 @@ internal static class SkeletonFileWriter
             }
         }
 
+        // The unlock window's clips, by the character's place in the list (its id + 1), in its own style and tempo.
+        foreach ((FigureCast.Member member, _) in cast)
+        {
+            (string unlocked, string down) = FigureClips.UnlockNames(member.Id + 1);
+            (float cheer, FigureKey[] cheerKeys) = FigureClips.Unlocked(member.Style);
+            o.Append(",\n");
+            WriteClip(o, unlocked, cheer / member.Tempo, cheerKeys);
+            (float fall, FigureKey[] fallKeys) = FigureClips.UnlockDown(member.Style);
+            o.Append(",\n");
+            WriteClip(o, down, fall / member.Tempo, fallKeys);
+        }
+
         o.Append("\n  }\n}\n");
         return o.ToString();
     }

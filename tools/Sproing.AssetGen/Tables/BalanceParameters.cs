@@ -113,17 +113,46 @@ internal sealed class BalanceParameters
     /// <summary>First level of each jump band; the first must be 0 (locked characters are looked up at level 0).</summary>
     public int[] HeightBands { get; init; } = [0, 10, 25, 50, 100, 200, 300, 500, 700, 1000, 1250];
 
-    /// <summary>Jump height c_ht (world units) of the first and of the last band, linear in between.</summary>
-    public double JumpHeightFirst { get; init; } = 6.5;
+    /// <summary>
+    /// Apex c_ht of a plain bounce (world units above the land line) of the first and of the last band, linear in
+    /// between; each band's bounce speed c_k is derived from it with the controller values below.
+    /// </summary>
+    public double JumpHeightFirst { get; init; } = 4.5;
 
     /// <inheritdoc cref="JumpHeightFirst"/>
-    public double JumpHeightLast { get; init; } = 8.5;
+    public double JumpHeightLast { get; init; } = 6.5;
 
-    /// <summary>Bounce factor c_k of the first and of the last band.</summary>
-    public double BounceFirst { get; init; } = 0.980;
+    /// <summary>
+    /// The time in the air a band's bounce must take, plain and after the Perfect landings of the highest combo, in
+    /// seconds; the tables are not written otherwise.
+    /// </summary>
+    public double AirTimeMin { get; init; } = 1.5;
 
-    /// <inheritdoc cref="BounceFirst"/>
-    public double BounceLast { get; init; } = 0.995;
+    /// <inheritdoc cref="AirTimeMin"/>
+    public double AirTimeMax { get; init; } = 2.5;
+
+    // The stick figure's controller values (its template, Game/Prefabs/火柴人_Animation): the derivation flies with them.
+
+    /// <summary>Gravity, units per second squared (template gravity).</summary>
+    public double Gravity { get; init; } = 13;
+
+    /// <summary>Upward push every take-off adds to the bounce speed (template InitJumpSpeed).</summary>
+    public double JumpSpeed { get; init; } = 4;
+
+    /// <summary>Start value of the extra lift of a take-off (template initVa).</summary>
+    public double ExtraLift { get; init; } = 16;
+
+    /// <summary>Strength of the brake above the land line (template InitReVaPercent).</summary>
+    public double BrakeShare { get; init; } = 0.5;
+
+    /// <summary>Height of the brake zone above the land line (the game manager's slowLandY).</summary>
+    public double SlowLandHeight { get; init; } = 0.8;
+
+    /// <summary>Bounce speed factor of the highest combo (1 + MaxPerfectLimit x perfectJumpIncrease).</summary>
+    public double ComboFactorMax { get; init; } = 1.4;
+
+    /// <summary>Frame time of the flight, seconds.</summary>
+    public double FrameTime { get; init; } = 1.0 / 60.0;
 
     /// <summary>Finger-speed factor c_dragDis of the first and of the last band.</summary>
     public double DragFirst { get; init; } = 1.0;

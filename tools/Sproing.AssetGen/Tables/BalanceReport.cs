@@ -94,6 +94,17 @@ internal static class BalanceReport
         double top = table.Cost(table.Characters - 1, table.Levels).Value;
         int digits = (int)Math.Floor(Math.Log10(top)) + 1;
         sb.AppendLine(Inv($"Largest table amount: {Amount(top)} ({digits} digits, unit group {(digits - 1) / 3}); the Unit table names groups 1 to {p.UnitCount}."));
+
+        sb.AppendLine();
+        sb.AppendLine(Inv($"Bounces (Height table; gravity {p.Gravity}, jump speed {p.JumpSpeed}, extra lift {p.ExtraLift}, brake {p.BrakeShare}; apex above the land line)"));
+        sb.AppendLine("  from Lv   c_k      plain: apex   in the air   highest combo: apex   in the air");
+        foreach (HeightBand band in StaticTables.HeightBands(p))
+        {
+            BounceFlight.Flight plain = BounceFlight.Fly(p, band.BounceSpeed);
+            BounceFlight.Flight combo = BounceFlight.Fly(p, band.BounceSpeed, p.ComboFactorMax);
+            sb.AppendLine(Inv($"  {band.Level,-9} {band.BounceSpeed,-8:0.000} {plain.Apex,-13:0.00} {plain.AirTime,-12:0.00} {combo.Apex,-21:0.00} {combo.AirTime:0.00}"));
+        }
+
         return sb.ToString();
     }
 

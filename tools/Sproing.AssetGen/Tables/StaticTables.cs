@@ -76,18 +76,43 @@ internal static class StaticTables
     public static TableFile Height(BalanceParameters p)
     {
         var file = new TableFile("Height");
+        foreach (HeightBand band in HeightBands(p))
+        {
+            file.Row(
+                ("c_lv", Json.Int(band.Level)),
+                ("c_ht", Json.Text(Json.Decimal(band.Apex, "0.0#"))),
+                ("c_k", Json.Text(Json.Decimal(band.BounceSpeed, "0.000"))),
+                ("c_dragDis", Json.Decimal(band.Drag, "0.0#")));
+        }
+
+        return file;
+    }
+
+    /// <summary>
+    /// The jump bands: apex and drag factor linear from the first band to the last, the bounce speed c_k that flies
+    /// to the apex; fails when a band's bounce would leave the air-time range.
+    /// </summary>
+    public static List<HeightBand> HeightBands(BalanceParameters p)
+    {
+        var list = new List<HeightBand>();
         int bands = p.HeightBands.Length;
         for (int i = 0; i < bands; i++)
         {
             double t = bands == 1 ? 0 : i / (double)(bands - 1);
-            file.Row(
-                ("c_lv", Json.Int(p.HeightBands[i])),
-                ("c_ht", Json.Text(Json.Decimal(Lerp(p.JumpHeightFirst, p.JumpHeightLast, t), "0.0#"))),
-                ("c_k", Json.Text(Json.Decimal(Lerp(p.BounceFirst, p.BounceLast, t), "0.000"))),
-                ("c_dragDis", Json.Decimal(Lerp(p.DragFirst, p.DragLast, t), "0.0#")));
+            double apex = Math.Round(Lerp(p.JumpHeightFirst, p.JumpHeightLast, t), 2);
+            double bounce = BounceFlight.BounceSpeedFor(p, apex);
+            double air = BounceFlight.Fly(p, bounce).AirTime;
+            double comboAir = BounceFlight.Fly(p, bounce, p.ComboFactorMax).AirTime;
+            if (air < p.AirTimeMin || comboAir > p.AirTimeMax)
+            {
+                throw new InvalidOperationException(
+                    $"Height band {p.HeightBands[i]}: a bounce to {apex} stays {air:0.00} s in the air ({comboAir:0.00} s at the highest combo), outside {p.AirTimeMin}-{p.AirTimeMax} s; change the jump heights or the controller values.");
+            }
+
+            list.Add(new HeightBand(p.HeightBands[i], apex, bounce, Math.Round(Lerp(p.DragFirst, p.DragLast, t), 2)));
         }
 
-        return file;
+        return list;
     }
 
     private static double Lerp(double a, double b, double t) => a + ((b - a) * t);

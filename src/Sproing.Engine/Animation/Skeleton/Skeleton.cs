@@ -5,6 +5,10 @@ namespace Sproing.Engine.Animation;
 /// <summary>One posed instance of skeleton data: bones, slots and the current skin.</summary>
 public sealed class Skeleton
 {
+    private Vector4[] setupColors = Array.Empty<Vector4>();
+    private Skin? colorsSkin;
+    private int colorsSkinVersion = -1;
+    private int colorsDefaultVersion = -1;
     private readonly Bone[] bones;
     private readonly Slot[] slots;
 
@@ -144,11 +148,28 @@ public sealed class Skeleton
         }
     }
 
+    // Every frame's setup pose sets every tint: the tints are looked up in the skins once and kept until a skin changes.
     private void SetSlotsToSetupColors()
     {
+        var skinVersion = Skin?.ColorVersion ?? -1;
+        var defaultVersion = Data.DefaultSkin.ColorVersion;
+        if (setupColors.Length != slots.Length || !ReferenceEquals(colorsSkin, Skin) || colorsSkinVersion != skinVersion || colorsDefaultVersion != defaultVersion)
+        {
+            if (setupColors.Length != slots.Length)
+            {
+                setupColors = new Vector4[slots.Length];
+            }
+            for (var i = 0; i < slots.Length; i++)
+            {
+                setupColors[i] = SetupColor(i);
+            }
+            colorsSkin = Skin;
+            colorsSkinVersion = skinVersion;
+            colorsDefaultVersion = defaultVersion;
+        }
         for (var i = 0; i < slots.Length; i++)
         {
-            slots[i].Color = SetupColor(i);
+            slots[i].Color = setupColors[i];
         }
     }
 }

@@ -15,6 +15,7 @@ public sealed class SkeletonMesh
     private readonly float[] circleCos;
     private readonly float[] circleSin;
     private Vector2[] ring = new Vector2[64];
+    private Vector2[] normals = new Vector2[32];
     private Vertex[] vertices = new Vertex[256];
     private int[] indices = new int[768];
     private SkeletonMeshPart[] parts = new SkeletonMeshPart[16];
@@ -22,6 +23,8 @@ public sealed class SkeletonMesh
     private int indexCount;
     private int partCount;
     private int ringCount;
+    private Attachment?[] drawnAttachments = Array.Empty<Attachment?>();
+    private bool writeIndices = true;
 
     /// <summary>Creates an empty mesh; rounded ends take <paramref name="capSegments"/> steps, discs <paramref name="circleSegments"/>.</summary>
     public SkeletonMesh(int capSegments = 8, int circleSegments = 24)
@@ -55,6 +58,12 @@ public sealed class SkeletonMesh
     /// <summary>Counts up at every build, so a copy can tell whether it is current.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Counts up at every build whose triangles differ from the build before (another attachment drawn, or one shown or
+    /// hidden); between two changes only the vertices move, so a copy of the indices stays current.
+    /// </summary>
+    public int TopologyVersion { get; private set; }
+
     /// <summary>Rebuilds the mesh from the skeleton's current world pose, mapped through <paramref name="skeletonToTarget"/>.</summary>
     public void Build(Skeleton skeleton, in Matrix3x2 skeletonToTarget)
     {
@@ -64,6 +73,11 @@ public sealed class SkeletonMesh
         partCount = 0;
         Version++;
         var slots = skeleton.SlotArray;
+        writeIndices = SameDrawnAttachments(slots) is false;
+        if (writeIndices)
+        {
+            TopologyVersion++;
+        }
         for (var i = 0; i < slots.Length; i++)
         {
             var slot = slots[i];
@@ -101,6 +115,28 @@ public sealed class SkeletonMesh
         }
     }
 
+    // The triangles depend only on which attachment each slot draws (the ring sizes are fixed per kind): when that is
+    // what the last build drew, its indices are still right and only the vertices need writing. Remembers the set.
+    private bool SameDrawnAttachments(Slot[] slots)
+    {
+        var same = drawnAttachments.Length == slots.Length && Version > 1;
+        if (drawnAttachments.Length != slots.Length)
+        {
+            drawnAttachments = new Attachment?[slots.Length];
+        }
+        for (var i = 0; i < slots.Length; i++)
+        {
+            var slot = slots[i];
+            var drawn = slot.Color.W <= 0f ? null : slot.Attachment;
+            if (!ReferenceEquals(drawnAttachments[i], drawn))
+            {
+                drawnAttachments[i] = drawn;
+                same = false;
+            }
+        }
+        return same;
+    }
+
     // How much the mapping scales lengths, so round shapes stay round under the skeleton's and the object's scale.
     private static float LengthScale(in Matrix3x2 m) => MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
 
@@ -117,23 +153,26 @@ public sealed class SkeletonMesh
         var radius = c.Width * 0.5f * scale;
         if (c.OutlineWidth > 0f)
         {
-            CapsuleRing(p0, p1, dir, perp, radius + c.OutlineWidth * scale);
-            EmitRing(Multiply(c.OutlineColor, tint), default);
+            EmitCapsule(p0, p1, dir, perp, radius + c.OutlineWidth * scale, ToColor(Multiply(c.OutlineColor, tint)));
         }
-        CapsuleRing(p0, p1, dir, perp, radius);
-        EmitRing(Multiply(c.Color, tint), default);
+        EmitCapsule(p0, p1, dir, perp, radius, ToColor(Multiply(c.Color, tint)));
     }
 
-    private void CapsuleRing(Vector2 p0, Vector2 p1, Vector2 dir, Vector2 perp, float r)
+    // The stroke's outline (the round end at p1, then the one at p0) straight into the vertices, as a fan.
+    private void EmitCapsule(Vector2 p0, Vector2 p1, Vector2 dir, Vector2 perp, float r, Color color)
     {
         var n = capCos.Length;
-        EnsureRing(2 * n);
-        for (var i = 0; i < n; i++)
+        EnsureVertices(2 * n);
+        var target = vertices.AsSpan(vertexCount, 2 * n);
+        var cos = capCos.AsSpan(0, n);
+        var sin = capSin.AsSpan(0, n);
+        for (var i = 0; i < cos.Length; i++)
         {
-            ring[i] = p1 + (dir * capCos[i] + perp * capSin[i]) * r;
-            ring[n + i] = p0 - (dir * capCos[i] + perp * capSin[i]) * r;
+            var offset = (dir * cos[i] + perp * sin[i]) * r;
+            target[i] = new Vertex(p1 + offset, default, color);
+            target[n + i] = new Vertex(p0 - offset, default, color);
         }
-        ringCount = 2 * n;
+        EmitFan(2 * n);
     }
 
     private void AddCircle(CircleAttachment c, in Matrix3x2 m, Vector4 tint)
@@ -145,23 +184,24 @@ public sealed class SkeletonMesh
         var dir = axis.LengthSquared() > 1e-12f ? Vector2.Normalize(axis) : Vector2.UnitX;
         if (c.OutlineWidth > 0f)
         {
-            CircleRing(centre, dir, (c.Radius + c.OutlineWidth) * scale);
-            EmitRing(Multiply(c.OutlineColor, tint), default);
+            EmitCircle(centre, dir, (c.Radius + c.OutlineWidth) * scale, ToColor(Multiply(c.OutlineColor, tint)));
         }
-        CircleRing(centre, dir, c.Radius * scale);
-        EmitRing(Multiply(c.Color, tint), default);
+        EmitCircle(centre, dir, c.Radius * scale, ToColor(Multiply(c.Color, tint)));
     }
 
-    private void CircleRing(Vector2 centre, Vector2 dir, float r)
+    private void EmitCircle(Vector2 centre, Vector2 dir, float r, Color color)
     {
         var n = circleCos.Length;
-        EnsureRing(n);
+        EnsureVertices(n);
+        var target = vertices.AsSpan(vertexCount, n);
         var perp = new Vector2(-dir.Y, dir.X);
-        for (var i = 0; i < n; i++)
+        var cos = circleCos.AsSpan(0, n);
+        var sin = circleSin.AsSpan(0, n);
+        for (var i = 0; i < cos.Length; i++)
         {
-            ring[i] = centre + (dir * circleCos[i] + perp * circleSin[i]) * r;
+            target[i] = new Vertex(centre + (dir * cos[i] + perp * sin[i]) * r, default, color);
         }
-        ringCount = n;
+        EmitFan(n);
     }
 
     private void AddPolygon(PolygonAttachment p, in Matrix3x2 m, Vector4 tint)
@@ -174,17 +214,36 @@ public sealed class SkeletonMesh
         {
             ring[n + i] = Vector2.Transform(points[i], m);
         }
-        if (p.OutlineWidth > 0f)
+        if (p.OutlineWidth > 0f && IsSimilarity(m))
+        {
+            // Turning and scaling evenly keep the mitred outline's shape: it is the bone-space outline, mapped.
+            var unit = p.UnitOutline;
+            var width = p.OutlineWidth;
+            for (var i = 0; i < n; i++)
+            {
+                ring[i] = Vector2.Transform(points[i] + unit[i] * width, m);
+            }
+            ringCount = n;
+            EmitRing(Multiply(p.OutlineColor, tint), default);
+        }
+        else if (p.OutlineWidth > 0f)
         {
             var w = p.OutlineWidth * LengthScale(m);
             var sign = SignedArea(n, n) >= 0f ? 1f : -1f;
+            if (normals.Length < n)
+            {
+                Array.Resize(ref normals, Math.Max(n, normals.Length * 2));
+            }
+            // One outward normal per edge (edge i runs from corner i to the next), each corner then joins two.
             for (var i = 0; i < n; i++)
             {
-                var prev = ring[n + (i + n - 1) % n];
+                normals[i] = Outward(ring[n + (i + 1 == n ? 0 : i + 1)] - ring[n + i], sign);
+            }
+            for (var i = 0; i < n; i++)
+            {
                 var at = ring[n + i];
-                var next = ring[n + (i + 1) % n];
-                var e1 = Outward(at - prev, sign);
-                var e2 = Outward(next - at, sign);
+                var e1 = normals[i == 0 ? n - 1 : i - 1];
+                var e2 = normals[i];
                 var miter = e1 + e2;
                 var denom = 1f + Vector2.Dot(e1, e2);
                 ring[i] = denom > 0.1f ? at + miter * (w / denom) : at + e1 * w;
@@ -200,13 +259,22 @@ public sealed class SkeletonMesh
         EmitRing(Multiply(p.Color, tint), default);
     }
 
+    // A turn and an even scale, possibly mirrored: no squash or shear.
+    private static bool IsSimilarity(in Matrix3x2 m)
+    {
+        var size = MathF.Abs(m.M11) + MathF.Abs(m.M12) + MathF.Abs(m.M21) + MathF.Abs(m.M22);
+        var tolerance = 1e-5f * size;
+        return (MathF.Abs(m.M11 - m.M22) <= tolerance && MathF.Abs(m.M12 + m.M21) <= tolerance)
+            || (MathF.Abs(m.M11 + m.M22) <= tolerance && MathF.Abs(m.M12 - m.M21) <= tolerance);
+    }
+
     private float SignedArea(int start, int n)
     {
         var a = 0f;
         for (var i = 0; i < n; i++)
         {
             var p = ring[start + i];
-            var q = ring[start + (i + 1) % n];
+            var q = ring[start + (i + 1 == n ? 0 : i + 1)];
             a += p.X * q.Y - q.X * p.Y;
         }
         return a;
@@ -233,12 +301,15 @@ public sealed class SkeletonMesh
         vertices[v + 1] = new Vertex(Vector2.Transform(centre + hx + hy, m), new Vector2(1f, 0f), color);
         vertices[v + 2] = new Vertex(Vector2.Transform(centre + hx - hy, m), new Vector2(1f, 1f), color);
         vertices[v + 3] = new Vertex(Vector2.Transform(centre - hx - hy, m), new Vector2(0f, 1f), color);
-        indices[indexCount] = v;
-        indices[indexCount + 1] = v + 1;
-        indices[indexCount + 2] = v + 2;
-        indices[indexCount + 3] = v;
-        indices[indexCount + 4] = v + 2;
-        indices[indexCount + 5] = v + 3;
+        if (writeIndices)
+        {
+            indices[indexCount] = v;
+            indices[indexCount + 1] = v + 1;
+            indices[indexCount + 2] = v + 2;
+            indices[indexCount + 3] = v;
+            indices[indexCount + 4] = v + 2;
+            indices[indexCount + 5] = v + 3;
+        }
         vertexCount += 4;
         indexCount += 6;
     }
@@ -248,22 +319,34 @@ public sealed class SkeletonMesh
     {
         var n = ringCount;
         EnsureVertices(n);
-        EnsureIndices((n - 2) * 3);
         var color = ToColor(rgba);
-        var v = vertexCount;
-        for (var i = 0; i < n; i++)
+        var target = vertices.AsSpan(vertexCount, n);
+        var points = ring.AsSpan(0, n);
+        for (var i = 0; i < points.Length; i++)
         {
-            vertices[v + i] = new Vertex(ring[i], uv, color);
+            target[i] = new Vertex(points[i], uv, color);
         }
-        var k = indexCount;
-        for (var i = 1; i < n - 1; i++)
+        EmitFan(n);
+    }
+
+    // The n vertices just written form a convex ring: a fan of triangles from its first one (the indices only when the
+    // triangles changed since the last build), and the counts move on.
+    private void EmitFan(int n)
+    {
+        EnsureIndices((n - 2) * 3);
+        var v = vertexCount;
+        if (writeIndices)
         {
-            indices[k++] = v;
-            indices[k++] = v + i;
-            indices[k++] = v + i + 1;
+            var fan = indices.AsSpan(indexCount, (n - 2) * 3);
+            for (int i = 1, k = 0; i < n - 1; i++, k += 3)
+            {
+                fan[k] = v;
+                fan[k + 1] = v + i;
+                fan[k + 2] = v + i + 1;
+            }
         }
         vertexCount += n;
-        indexCount = k;
+        indexCount += (n - 2) * 3;
     }
 
     private static Vector4 Multiply(Vector4 a, Vector4 b) => a * b;

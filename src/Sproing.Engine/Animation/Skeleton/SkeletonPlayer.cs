@@ -20,7 +20,10 @@ public sealed class SkeletonPlayer
 
     private const int MaxHandoversPerStep = 64;
     private readonly List<PlayerTrack> tracks = new(2);
-    private readonly Stack<TrackEntry> pool = new();
+    // Entries a busy track needs at once (the current one, the one it mixes from, a few queued), made up front so the
+    // rare sequence that needs one more than usual does not allocate in the middle of play.
+    private const int PooledEntries = 8;
+    private readonly Stack<TrackEntry> pool = new(PooledEntries * 2);
     private readonly List<PendingTrackEvent> pending = new(16);
     private readonly List<TrackEntry> ended = new(4);
     private bool draining;
@@ -31,6 +34,10 @@ public sealed class SkeletonPlayer
         ArgumentNullException.ThrowIfNull(data);
         Data = data;
         DefaultMix = data.DefaultMix;
+        for (var i = 0; i < PooledEntries; i++)
+        {
+            pool.Push(new TrackEntry());
+        }
     }
 
     /// <summary>Raised when an entry becomes the current entry of its track.</summary>

@@ -14,10 +14,19 @@ namespace Sproing.Engine.Animation;
 /// </remarks>
 public sealed class SkeletonRenderer : Component
 {
-    private readonly SkeletonMesh built = new();
+    private SkeletonMesh built = new();
+    private int capSegments = 8;
+    private int circleSegments = 24;
     private SkeletonAnimation? skeleton;
     private MeshRenderer? renderer;
     private int builtPose = -1;
+    private Matrix3x2[] builtBones = Array.Empty<Matrix3x2>();
+    private Attachment?[] builtAttachments = Array.Empty<Attachment?>();
+    private Vector4[] builtColors = Array.Empty<Vector4>();
+    private bool hasBuilt;
+    private int copiedTopology = -1;
+    private bool hasBuiltSlots;
+    private bool slotsChanged;
 
     /// <summary>The mesh the renderer draws: the last copied pose in skeleton (object-local) space.</summary>
     public Mesh Mesh { get; } = new("Skeleton");
@@ -28,6 +37,20 @@ public sealed class SkeletonRenderer : Component
     /// <summary>Where sprite attachments find their sprites by name; null draws them as plain quads.</summary>
     public SpriteAtlas? Atlas { get; set; }
 
+    /// <summary>Steps of a stroke's rounded end (half a turn), 1 to 30; fewer draw faster, more look rounder.</summary>
+    public int CapSegments
+    {
+        get => capSegments;
+        set => Rebuild(value, circleSegments);
+    }
+
+    /// <summary>Steps of a disc (a whole turn), 3 to 60.</summary>
+    public int CircleSegments
+    {
+        get => circleSegments;
+        set => Rebuild(capSegments, value);
+    }
+
     /// <summary>Copies the current pose into the mesh if it changed since the last copy.</summary>
     public void Refresh()
     {
@@ -37,25 +60,101 @@ public sealed class SkeletonRenderer : Component
             return;
         }
         builtPose = skeleton.PoseVersion;
+        // A clip that has played out recomputes the same pose every frame: the triangles would come out the same.
+        if (!RememberPose(skeleton.Skeleton))
+        {
+            return;
+        }
         built.Build(skeleton.Skeleton, Matrix3x2.Identity);
         var vertices = built.Vertices;
+        // Colours and texture places follow the slots and attachments; while those stay, only the positions move.
+        var whole = slotsChanged || built.TopologyVersion != copiedTopology || Mesh.VertexCount != vertices.Length || Atlas is not null;
         Mesh.SetVertexCount(vertices.Length);
         var positions = Mesh.Positions;
-        var uvs = Mesh.UVs;
-        var colors = Mesh.Colors;
-        for (var i = 0; i < vertices.Length; i++)
+        if (!whole)
         {
-            positions[i] = vertices[i].Position;
-            uvs[i] = vertices[i].UV;
-            colors[i] = vertices[i].Color;
+            for (var i = 0; i < vertices.Length; i++)
+            {
+                positions[i] = vertices[i].Position;
+            }
         }
-        if (Atlas is { } atlas)
+        else
         {
-            MapSprites(atlas, uvs);
+            var uvs = Mesh.UVs;
+            var colors = Mesh.Colors;
+            for (var i = 0; i < vertices.Length; i++)
+            {
+                positions[i] = vertices[i].Position;
+                uvs[i] = vertices[i].UV;
+                colors[i] = vertices[i].Color;
+            }
+            if (Atlas is { } atlas)
+            {
+                MapSprites(atlas, uvs);
+            }
         }
-        var indices = built.Indices;
-        Mesh.SetIndexCount(indices.Length);
-        indices.CopyTo(Mesh.Indices);
+        if (built.TopologyVersion != copiedTopology || Mesh.IndexCount != built.Indices.Length)
+        {
+            copiedTopology = built.TopologyVersion;
+            var indices = built.Indices;
+            Mesh.SetIndexCount(indices.Length);
+            indices.CopyTo(Mesh.Indices);
+        }
+    }
+
+    private void Rebuild(int caps, int circles)
+    {
+        caps = Math.Clamp(caps, 1, 30);
+        circles = Math.Clamp(circles, 3, 60);
+        if (caps == capSegments && circles == circleSegments)
+        {
+            return;
+        }
+        capSegments = caps;
+        circleSegments = circles;
+        built = new SkeletonMesh(caps, circles);
+        hasBuilt = false;
+        hasBuiltSlots = false;
+        copiedTopology = -1;
+        builtPose = -1;
+    }
+
+    // True when a bone or slot differs from the pose last built (which it then becomes).
+    private bool RememberPose(Skeleton sk)
+    {
+        var bones = sk.BoneArray;
+        var slots = sk.SlotArray;
+        var changed = !hasBuilt || builtBones.Length != bones.Length || builtAttachments.Length != slots.Length;
+        if (changed)
+        {
+            builtBones = new Matrix3x2[bones.Length];
+            builtAttachments = new Attachment?[slots.Length];
+            builtColors = new Vector4[slots.Length];
+            hasBuilt = true;
+            hasBuiltSlots = false;
+        }
+        for (var i = 0; i < bones.Length; i++)
+        {
+            var m = bones[i].SkeletonMatrix;
+            if (changed || m != builtBones[i])
+            {
+                builtBones[i] = m;
+                changed = true;
+            }
+        }
+        slotsChanged = !hasBuiltSlots;
+        hasBuiltSlots = true;
+        for (var i = 0; i < slots.Length; i++)
+        {
+            var slot = slots[i];
+            if (slotsChanged || !ReferenceEquals(slot.Attachment, builtAttachments[i]) || slot.Color != builtColors[i])
+            {
+                builtAttachments[i] = slot.Attachment;
+                builtColors[i] = slot.Color;
+                slotsChanged = true;
+            }
+        }
+        return changed || slotsChanged;
     }
 
     /// <inheritdoc />

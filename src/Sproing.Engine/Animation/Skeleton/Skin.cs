@@ -28,7 +28,14 @@ public sealed class Skin
         attachments.TryGetValue((slotIndex, name), out var a) ? a : null;
 
     /// <summary>Sets the tint a slot takes while this skin is on.</summary>
-    public void SetColor(int slotIndex, Vector4 color) => colors[slotIndex] = color;
+    public void SetColor(int slotIndex, Vector4 color)
+    {
+        colors[slotIndex] = color;
+        ColorVersion++;
+    }
+
+    /// <summary>Counts up at every tint change, so a skeleton can tell whether the tints it keeps are current.</summary>
+    internal int ColorVersion { get; private set; }
 
     /// <summary>The tint this skin gives a slot, if it gives one.</summary>
     public bool TryGetColor(int slotIndex, out Vector4 color) => colors.TryGetValue(slotIndex, out color);

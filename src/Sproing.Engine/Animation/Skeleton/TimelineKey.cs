@@ -67,8 +67,25 @@ public readonly struct TimelineKey
     /// <summary>The eased fraction of a cubic curve through (0,0), (x1,y1), (x2,y2), (1,1) at horizontal position u.</summary>
     public static float EvaluateBezier(Vector4 c, float u)
     {
-        // Find s with x(s) = u by bisection (x is monotonic for control x in [0, 1]), then return y(s).
-        float lo = 0f, hi = 1f, s = u;
+        // Find s with x(s) = u: Newton steps from s = u settle in a few (this runs for every bone of every clip each
+        // frame); bisection (x is monotonic for control x in [0, 1]) takes over where the slope is too flat for them.
+        var s = u;
+        for (var i = 0; i < 6; i++)
+        {
+            var error = Cubic(c.X, c.Z, s) - u;
+            if (MathF.Abs(error) < 1e-5f)
+            {
+                return Cubic(c.Y, c.W, s);
+            }
+            var slope = CubicSlope(c.X, c.Z, s);
+            if (MathF.Abs(slope) < 1e-3f)
+            {
+                break;
+            }
+            s = Math.Clamp(s - error / slope, 0f, 1f);
+        }
+        float lo = 0f, hi = 1f;
+        s = u;
         for (var i = 0; i < 20; i++)
         {
             var x = Cubic(c.X, c.Z, s);
@@ -87,6 +104,13 @@ public readonly struct TimelineKey
             s = (lo + hi) * 0.5f;
         }
         return Cubic(c.Y, c.W, s);
+    }
+
+    // d/ds of Cubic.
+    private static float CubicSlope(float p1, float p2, float s)
+    {
+        var inv = 1f - s;
+        return 3f * inv * inv * p1 + 6f * inv * s * (p2 - p1) + 3f * s * s * (1f - p2);
     }
 
     private static float Cubic(float p1, float p2, float s)

@@ -56,6 +56,26 @@ public sealed class SkeletonRendererTests : IDisposable
     }
 
     [Fact]
+    public void AHeldPoseKeepsItsMeshAndTheNextMovingClipRebuildsItWhole()
+    {
+        var s = Walker(Vector3.Zero);
+        s.Player.SetAnimation("pose", 0, false);
+        world.Step(30);
+        var renderer = s.GetComponent<SkeletonRenderer>()!;
+        var held = renderer.Mesh.Positions.ToArray();
+        world.Step(3);
+        Assert.Equal(held, renderer.Mesh.Positions.ToArray());
+
+        s.Player.SetAnimation("walk", 0, true);
+        world.Step(5);
+        Assert.NotEqual(held, renderer.Mesh.Positions.ToArray());
+        var expected = s.Mesh.Vertices.ToArray(); // the same pose built straight into world space
+        Assert.Equal(expected.Length, renderer.Mesh.VertexCount);
+        Assert.Equal(expected.Select(v => v.Color), renderer.Mesh.Colors.ToArray());
+        Assert.Equal(s.Mesh.Indices.ToArray(), renderer.Mesh.Indices.ToArray());
+    }
+
+    [Fact]
     public void AnAnimationControllerCanDriveTheSkeletonAsItsPosePlayer()
     {
         var s = Walker(Vector3.Zero);

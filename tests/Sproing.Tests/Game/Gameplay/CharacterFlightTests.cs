@@ -86,17 +86,18 @@ public sealed class CharacterFlightTests
         c.isSelected = true;
         c.OnFlip(true);
         c.EndFlipAction();
+        var speed = c.FlipAngleSpeed;
         c.FrameStep(Dt);
         c.FrameStep(Dt);
-        Assert.Equal(2 * 600f * Dt, c.cal_flipCount, 3);
+        Assert.Equal(2 * speed * Dt, c.cal_flipCount, 3);
 
         c.isSelected = false;
         c.FrameStep(Dt);
-        Assert.Equal(3 * 600f * Dt, c.cal_flipCount, 3);
+        Assert.Equal(3 * speed * Dt, c.cal_flipCount, 3);
         Assert.Equal(0f, c.FlipAngle);
         Assert.Equal((CharacterState)0, c.cState & CharacterState.JumpRotate);
         c.FrameStep(Dt);
-        Assert.Equal(3 * 600f * Dt, c.cal_flipCount, 3);
+        Assert.Equal(3 * speed * Dt, c.cal_flipCount, 3);
     }
 
     [Theory]

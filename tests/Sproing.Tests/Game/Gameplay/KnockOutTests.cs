@@ -29,7 +29,7 @@ public sealed class KnockOutTests
         var held = world.Engine.Time.Time;
         Assert.Equal(1.5, held - rest, 1);
         var p = ragdoll.RootBody.Position;
-        Assert.Equal(new Vector3(p.X, p.Y, 0f), c.Transform.Position);
+        Assert.Equal(new Vector3(p.X, c.LandY, 0f), c.Transform.Position); // feet on the land line under the belly
         Assert.InRange(p.Y, c.LandY - 0.01f, c.LandY + 0.3f);
         Assert.True(ragdoll.IsBlending);
         Assert.Equal(CharacterState.Dizzy, c.cState);
