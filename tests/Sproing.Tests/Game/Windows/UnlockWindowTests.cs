@@ -205,6 +205,7 @@ public sealed class UnlockWindowTests : IDisposable
     [Fact]
     public void WithoutTheUnlockClipsTheHeadsRiseAndDownStandInWithOneWarning()
     {
+        RegisterFigureWithout("J03_unlocked", "J03_down");
         using var log = new LogCapture();
         var window = Show(2);
         var player = window.SkeletonGraphic!.Animation!;
@@ -270,6 +271,17 @@ public sealed class UnlockWindowTests : IDisposable
         var clips = root["animations"]!.AsObject();
         clips[unlock] = clips["robot_rise"]!.DeepClone();
         clips[down] = clips["robot_down"]!.DeepClone();
+        SkeletonSystem.Of(host.Engine).Register(Figure, SkeletonDataReader.Read(root.ToJsonString(), Figure));
+    }
+
+    private void RegisterFigureWithout(params string[] names)
+    {
+        var root = JsonNode.Parse(host.Engine.Resources.LoadText(Figure)!, documentOptions: TemplateInstantiator.JsonOptions)!;
+        var clips = root["animations"]!.AsObject();
+        foreach (var name in names)
+        {
+            clips.Remove(name);
+        }
         SkeletonSystem.Of(host.Engine).Register(Figure, SkeletonDataReader.Read(root.ToJsonString(), Figure));
     }
 
