@@ -26,9 +26,8 @@ internal static class ShowcaseWorld
 
     private static void Backdrop(ShowcaseAtlases atlases)
     {
-        // Ground band under the rope, and a horizon strip, both from the one white sprite.
-        Block(atlases, "Horizon", new Vector3(0, -2.2f, 5), new Vector2(10.8f, 1.4f), ShowcasePalette.Horizon, -20);
-        Block(atlases, "Ground", new Vector3(0, -6.3f, 5), new Vector2(10.8f, 6.8f), ShowcasePalette.Grass, -20);
+        // A grass strip under the rope only: every full-width band costs a canvas fill on software renderers.
+        Block(atlases, "Ground", new Vector3(0, -2.75f, 5), new Vector2(10.8f, 0.5f), ShowcasePalette.Grass, -20);
     }
 
     private static void Sprites(ShowcaseAtlases atlases)
