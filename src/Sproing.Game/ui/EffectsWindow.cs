@@ -56,7 +56,7 @@ public sealed class EffectsWindow : BaseWindow
         SoundDefine.rolling6, SoundDefine.rolling7, SoundDefine.rolling8, SoundDefine.rolling9, SoundDefine.rolling10,
     });
 
-    // Per-entry state the pools keep beside the spec'd lists, index for index, so that reuse allocates nothing.
+    // Per-entry state the pools keep beside the window's own lists, index for index, so that reuse allocates nothing.
     private readonly List<LandEffParts> landParts = new();
     private readonly List<MoneyFlyParts> coinParts = new();
     private readonly Random random = new();
