@@ -1,3 +1,4 @@
+using Sproing.Engine.Text;
 using System.Numerics;
 using Sproing.Engine.Scene;
 
@@ -32,7 +33,7 @@ public sealed class GridLayout : Component
     public int ConstraintCount { get; set; } = 2;
 
     /// <summary>Where the block of cells sits when it is smaller than the rectangle.</summary>
-    public LayoutAlignment ChildAlignment { get; set; } = LayoutAlignment.UpperLeft;
+    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
 
     /// <summary>Grows the rectangle's width to the cells it holds (a scrolling row's content).</summary>
     public bool FitWidth { get; set; }

@@ -1,42 +1,16 @@
 using System.Numerics;
 using Sproing.Engine.Diagnostics;
-using Sproing.Engine.Tweens;
 
 namespace Sproing.Engine.Rendering;
 
 /// <summary>Draws a mesh at its object's placement with its material's main texture.</summary>
-public sealed class MeshRenderer : Renderer, IAlphaTarget
+public sealed class MeshRenderer : TintedRenderer
 {
     private Matrix3x2 localToWorld;
     private bool loggedBadIndex;
 
     /// <summary>The mesh drawn; nothing is drawn without one or with no triangles.</summary>
     public Mesh? Mesh { get; set; }
-
-    private Color color = Color.White;
-    private float alpha = 1f;
-
-    /// <summary>Tint multiplied with the mesh's vertex colours; its alpha is Alpha.</summary>
-    public Color Color
-    {
-        get => color;
-        set
-        {
-            color = value;
-            alpha = value.A / 255f;
-        }
-    }
-
-    /// <summary>Opacity 0..1, the tint's alpha (what fades change).</summary>
-    public float Alpha
-    {
-        get => alpha;
-        set
-        {
-            alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            color = color with { A = SpriteRenderer.AlphaByte(alpha) };
-        }
-    }
 
     internal override bool Prepare()
     {

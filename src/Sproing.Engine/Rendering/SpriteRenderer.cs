@@ -1,10 +1,9 @@
 using System.Numerics;
-using Sproing.Engine.Tweens;
 
 namespace Sproing.Engine.Rendering;
 
 /// <summary>Draws a sprite at its object's placement, tinted, optionally flipped or 9-sliced to a size.</summary>
-public sealed class SpriteRenderer : Renderer, IAlphaTarget
+public sealed class SpriteRenderer : TintedRenderer
 {
     private Vector2 c0;
     private Vector2 c1;
@@ -21,31 +20,6 @@ public sealed class SpriteRenderer : Renderer, IAlphaTarget
 
     /// <summary>The sprite drawn; nothing is drawn without one.</summary>
     public Sprite? Sprite { get; set; }
-
-    private Color color = Color.White;
-    private float alpha = 1f;
-
-    /// <summary>Tint multiplied with the sprite's pixels (vertex colour); its alpha is Alpha.</summary>
-    public Color Color
-    {
-        get => color;
-        set
-        {
-            color = value;
-            alpha = value.A / 255f;
-        }
-    }
-
-    /// <summary>Opacity 0..1, the tint's alpha (what fades change); kept exactly between the 256 steps the colour holds.</summary>
-    public float Alpha
-    {
-        get => alpha;
-        set
-        {
-            alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            color = color with { A = AlphaByte(alpha) };
-        }
-    }
 
     /// <summary>Mirrors the sprite about its pivot horizontally.</summary>
     public bool FlipX { get; set; }
@@ -167,6 +141,4 @@ public sealed class SpriteRenderer : Renderer, IAlphaTarget
             }
         }
     }
-
-    internal static byte AlphaByte(float alpha) => (byte)MathF.Round(alpha * 255f);
 }

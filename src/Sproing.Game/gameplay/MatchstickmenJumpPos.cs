@@ -21,9 +21,6 @@ public class MatchstickmenJumpPos : JumpPosBase
     public const string _JumpWall_Animate = "_jumpwall";
 
     private const int Track = 0;
-    private const float StandUpWait = 1.5f;
-    private const float BlendTime = 1f;
-    private const float RestSpeed = 0.01f;
 
     public string _Down_Animation = string.Empty;
     public string _AirPos_Animation = string.Empty;
@@ -44,7 +41,6 @@ public class MatchstickmenJumpPos : JumpPosBase
     public Dictionary<string, AnimateInfo> animateConfigs = new();
 
     // Immutable, so one serves every knock-out: the wait allocates nothing.
-    private static readonly WaitForSeconds StandUpDelay = new(StandUpWait);
 
     private readonly Action<TrackEntry>? onComplete;
     private HashSet<string>? missing;
@@ -215,23 +211,12 @@ public class MatchstickmenJumpPos : JumpPosBase
     private IEnumerator StandUp(CharacterCtr character, SkeletonRagdoll body)
     {
         SetAnimation(_StandUp_Animation, Track, false);
-        // A ragdoll reports its speed from its first step on, so the wait starts one frame in.
-        do
-        {
-            yield return null;
-        }
-        while (body.IsActive && body.RootBody.Speed > RestSpeed);
-        yield return StandUpDelay;
+        yield return KnockOutRest.SettleAndPlace(character, body);
         if (!body.IsActive)
         {
             yield break;
         }
-        var p = body.RootBody.Position;
-        body.RootBody.IsKinematic = true;
-        // The root body is the belly, which rests above the rope by however the figure fell; the skeleton's origin is
-        // at the feet, so it goes to the land line under the belly and the figure stands up on the rope, not above it.
-        character.Transform.Position = new Vector3(p.X, character.LandY, 0f);
-        yield return body.BlendToAnimation(BlendTime);
+        yield return body.BlendToAnimation(KnockOutRest.BlendTime);
         character.ForceSyncTransPos();
         body.Remove();
         SetAnimation(_SquatJump_Animation, Track, false);

@@ -9,12 +9,8 @@ namespace GameTumble;
 /// <summary>The stick figure driven by an animation controller: actions set its boolean parameters; its ends come back through the state hooks.</summary>
 public class MatchstickmenJumpPos_Animator : JumpPosBase
 {
-    private const float StandUpWait = 1.5f;
 
     // Immutable, so one serves every knock-out: the wait allocates nothing.
-    private static readonly WaitForSeconds StandUpDelay = new(StandUpWait);
-    private const float BlendTime = 1f;
-    private const float RestSpeed = 0.01f;
 
     public SkeletonRagdoll? ragdoll;
 
@@ -77,22 +73,13 @@ public class MatchstickmenJumpPos_Animator : JumpPosBase
     private IEnumerator StandUp(CharacterCtr character, SkeletonRagdoll body)
     {
         Bool(_StandUp, true);
-        do
-        {
-            yield return null;
-        }
-        while (body.IsActive && body.RootBody.Speed > RestSpeed);
-        yield return StandUpDelay;
+        yield return KnockOutRest.SettleAndPlace(character, body);
         if (!body.IsActive)
         {
             yield break;
         }
-        var p = body.RootBody.Position;
-        body.RootBody.IsKinematic = true;
-        // The skeleton's origin is at the feet: on the land line under the resting belly (the root body).
-        character.Transform.Position = new Vector3(p.X, character.LandY, 0f);
         Bool(_StandUp, false);
-        yield return body.BlendToAnimation(BlendTime);
+        yield return body.BlendToAnimation(KnockOutRest.BlendTime);
         character.ForceSyncTransPos();
         body.Remove();
         Bool(_SquatJump, true);
@@ -101,7 +88,7 @@ public class MatchstickmenJumpPos_Animator : JumpPosBase
     private IEnumerator StandUpWithoutRagdoll()
     {
         Bool(_StandUp, true);
-        yield return StandUpDelay;
+        yield return KnockOutRest.StandUpDelay;
         Bool(_StandUp, false);
         Bool(_SquatJump, true);
     }

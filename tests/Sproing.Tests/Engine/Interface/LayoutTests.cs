@@ -1,3 +1,4 @@
+using Sproing.Engine.Text;
 using System.Numerics;
 using Sproing.Engine.Interface;
 
@@ -85,12 +86,12 @@ public sealed class LayoutTests : IDisposable
     // Five 100 x 50 cells, spacing (10, 5), padding left 4 / top 6, in a 300 x 400 rectangle.
     // Columns: constraint, count, corner, axis, alignment -> each cell's upper-left corner from the rectangle's upper-left (x right, y down).
     [Theory]
-    [InlineData(GridConstraint.FixedColumnCount, 2, GridCorner.UpperLeft, GridAxis.Horizontal, LayoutAlignment.UpperLeft, "4,6 114,6 4,61 114,61 4,116")]
-    [InlineData(GridConstraint.FixedColumnCount, 2, GridCorner.UpperRight, GridAxis.Horizontal, LayoutAlignment.UpperLeft, "114,6 4,6 114,61 4,61 114,116")]
-    [InlineData(GridConstraint.FixedRowCount, 2, GridCorner.UpperLeft, GridAxis.Vertical, LayoutAlignment.UpperLeft, "4,6 4,61 114,6 114,61 224,6")]
-    [InlineData(GridConstraint.Flexible, 0, GridCorner.UpperLeft, GridAxis.Horizontal, LayoutAlignment.UpperLeft, "4,6 114,6 4,61 114,61 4,116")]
-    [InlineData(GridConstraint.FixedColumnCount, 2, GridCorner.LowerLeft, GridAxis.Horizontal, LayoutAlignment.MiddleCenter, "47,233 157,233 47,178 157,178 47,123")]
-    public void GridPlacesItsCells(GridConstraint constraint, int count, GridCorner corner, GridAxis axis, LayoutAlignment alignment, string expected)
+    [InlineData(GridConstraint.FixedColumnCount, 2, GridCorner.UpperLeft, GridAxis.Horizontal, TextAnchor.UpperLeft, "4,6 114,6 4,61 114,61 4,116")]
+    [InlineData(GridConstraint.FixedColumnCount, 2, GridCorner.UpperRight, GridAxis.Horizontal, TextAnchor.UpperLeft, "114,6 4,6 114,61 4,61 114,116")]
+    [InlineData(GridConstraint.FixedRowCount, 2, GridCorner.UpperLeft, GridAxis.Vertical, TextAnchor.UpperLeft, "4,6 4,61 114,6 114,61 224,6")]
+    [InlineData(GridConstraint.Flexible, 0, GridCorner.UpperLeft, GridAxis.Horizontal, TextAnchor.UpperLeft, "4,6 114,6 4,61 114,61 4,116")]
+    [InlineData(GridConstraint.FixedColumnCount, 2, GridCorner.LowerLeft, GridAxis.Horizontal, TextAnchor.MiddleCenter, "47,233 157,233 47,178 157,178 47,123")]
+    public void GridPlacesItsCells(GridConstraint constraint, int count, GridCorner corner, GridAxis axis, TextAnchor alignment, string expected)
     {
         var box = world.Box("Grid", 540, 960, 300, 400);
         var grid = box.SceneObject.AddComponent<GridLayout>();
