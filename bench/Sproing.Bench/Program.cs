@@ -12,6 +12,12 @@ internal static class Program
             var frames = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 10_000;
             return GameplayBench.Report(frames, Console.Out);
         }
+        // `playscreen [frames]` measures both play screens frame by frame and splits the bytes by what the frames held.
+        if (args.Length > 0 && args[0] == "playscreen")
+        {
+            var frames = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 3600;
+            return PlayScreenBench.Report(frames, Console.Out);
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
