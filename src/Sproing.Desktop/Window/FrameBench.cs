@@ -10,14 +10,21 @@ namespace Sproing.Desktop.Window;
 /// </summary>
 internal sealed class FrameBench : IRenderBackend
 {
-    /// <summary>Frames run before measuring, so start-up work and first-use caches do not count.</summary>
+    /// <summary>Frames run before measuring at the least, so first-use caches do not count.</summary>
     public const int WarmUpFrames = 60;
+
+    /// <summary>
+    /// Seconds run before measuring at the least, so start-up work does not count either: the first scene, the game
+    /// scene's load and the saved characters entering one by one over the first seconds of the play screen.
+    /// </summary>
+    public const double WarmUpSeconds = 4.0;
 
     private readonly double[] total;
     private readonly double[] draw;
     private readonly long[] allocated;
     private IRenderBackend? inner;
     private int index = -WarmUpFrames;
+    private long warmUpStart;
     private long frameStart;
     private long frameAllocStart;
     private long drawTicks;
@@ -51,6 +58,10 @@ internal sealed class FrameBench : IRenderBackend
     /// <summary>Call at the start of a frame.</summary>
     public void BeginFrame()
     {
+        if (warmUpStart == 0)
+        {
+            warmUpStart = Stopwatch.GetTimestamp();
+        }
         drawTicks = 0;
         frameAllocStart = GC.GetAllocatedBytesForCurrentThread();
         frameStart = Stopwatch.GetTimestamp();
@@ -67,6 +78,11 @@ internal sealed class FrameBench : IRenderBackend
     {
         var end = Stopwatch.GetTimestamp();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - frameAllocStart;
+        if (index == -1 && Milliseconds(end - warmUpStart) < WarmUpSeconds * 1000.0)
+        {
+            // Still warming up: the frame count waits at the last warm-up frame until the seconds have passed too.
+            return;
+        }
         if (index >= 0 && index < total.Length)
         {
             total[index] = Milliseconds(end - frameStart);
