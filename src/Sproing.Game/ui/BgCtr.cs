@@ -50,6 +50,18 @@ public sealed class BgCtr : Component
         {
             children[i].SetActive(true);
         }
+        if (bg.bgs is { } pictures)
+        {
+            // The pictures are drawn at their own size on the fixed design canvas: nearest sampling shows the same
+            // pixels as bilinear and costs a software renderer far less for a whole screen.
+            foreach (var picture in pictures.Children)
+            {
+                if (picture.GetComponent<SpriteRenderer>()?.Sprite?.Texture is { } texture)
+                {
+                    texture.Filter = TextureFilter.Point;
+                }
+            }
+        }
     }
 
     /// <summary>After an overall level-up: when the level entered the next ten, the new picture fades in under the old one.</summary>
