@@ -19,6 +19,9 @@ public sealed class TweenSystem : IFrameSystem
     private readonly List<TweenCore> running = new(256);
     private readonly List<TweenCore> pending = new(64);
     private readonly Stack<TweenCore> pool = new();
+
+    // Curves go back here with their record, so a path tween made by any record reuses one grown to size before.
+    private readonly Stack<CatmullRomPath> paths = new();
     private int nextId;
     private double lastRealtime;
 
@@ -158,6 +161,7 @@ public sealed class TweenSystem : IFrameSystem
         }
         var core = Acquire(TweenKind.Path, duration);
         core.Transform = transform;
+        core.Path ??= paths.Count > 0 ? paths.Pop() : new CatmullRomPath();
         if (core.Waypoints.Length < waypoints.Length + 1)
         {
             core.Waypoints = new Vector3[waypoints.Length + 1];
@@ -465,6 +469,11 @@ public sealed class TweenSystem : IFrameSystem
             {
                 Recycle(c);
             }
+        }
+        if (core.Path is { } path)
+        {
+            core.Path = null;
+            paths.Push(path);
         }
         core.Reset();
         pool.Push(core);

@@ -177,20 +177,33 @@ public sealed partial class GameMainWindow : BaseWindow
     {
         ArgumentNullException.ThrowIfNull(s1);
         ArgumentNullException.ThrowIfNull(tar);
-        var unit = string.Empty;
-        if (s1.Length > 0 && !char.IsAsciiDigit(s1[^1]))
+        // Runs every frame of a count: the text is built on the stack, and a new string is made only when it changed.
+        var shown = s1.AsSpan();
+        var unit = '\0';
+        if (shown.Length > 0 && !char.IsAsciiDigit(shown[^1]))
         {
-            unit = s1[^1].ToString();
-            s1 = s1[..^1];
+            unit = shown[^1];
+            shown = shown[..^1];
         }
-        if (tar.Length > 0 && !char.IsAsciiDigit(tar[^1]))
+        var target = tar.AsSpan();
+        if (target.Length > 0 && !char.IsAsciiDigit(target[^1]))
         {
-            tar = tar[..^1];
+            target = target[..^1];
         }
-        var from = ParseOrZero(s1);
-        var to = ParseOrZero(tar);
+        var from = ParseOrZero(shown);
+        var to = ParseOrZero(target);
         var value = from + (to - from) * Math.Clamp(l, 0f, 1f);
-        return value.ToString(format, CultureInfo.InvariantCulture) + unit;
+        Span<char> text = stackalloc char[64];
+        if (!value.TryFormat(text[..^1], out var written, format, CultureInfo.InvariantCulture))
+        {
+            return value.ToString(format, CultureInfo.InvariantCulture) + (unit == '\0' ? string.Empty : unit.ToString());
+        }
+        if (unit != '\0')
+        {
+            text[written++] = unit;
+        }
+        text = text[..written];
+        return text.SequenceEqual(s1) ? s1 : new string(text);
     }
 
     /// <summary>The count's number pattern of a shown amount: the unit letter dropped, every digit a "0" ("15.4k" gives "00.0").</summary>
@@ -588,6 +601,6 @@ public sealed partial class GameMainWindow : BaseWindow
         }
     }
 
-    private static float ParseOrZero(string text) =>
+    private static float ParseOrZero(ReadOnlySpan<char> text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value) ? value : 0f;
 }
