@@ -39,6 +39,9 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private int groupPropertyCount;
     private bool groupValid;
 
+    // Blending is off while opaque draws run: a software renderer then writes their pixels without reading the target's.
+    private bool groupOpaque;
+
     private bool warnedUnbalanced;
     private bool warnedFeedback;
     private bool disposed;
@@ -79,6 +82,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         targetDepth = 0;
         clips.Clear();
         groupValid = false;
+        groupOpaque = false;
         // Mirrored projections flip winding, and engine meshes may come in either order.
         Rlgl.DisableBackfaceCulling();
         BindTarget(null);
@@ -132,6 +136,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             BindTarget(null);
         }
         Flush();
+        EndOpaque();
         UseDefaultState();
         DrawOverlay(frame.Overlay);
         triangles.Close();
@@ -203,14 +208,53 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         var texture = textures.Resolve(c.Texture);
         var program = shaders.Get(c.Shader);
         var properties = frame!.PropertiesOf(c);
-        if (!JoinsGroup(program, texture, c))
+        var vertices = frame.VerticesOf(c);
+        var opaque = c.PropertyCount == 0 && ReferenceEquals(program, shaders.Default) && textures.IsOpaque(c.Texture) && AllOpaque(vertices);
+        if (!JoinsGroup(program, texture, c) || opaque != groupOpaque)
         {
             StartGroup(program, texture, c, properties, pass: 0);
+            if (opaque != groupOpaque)
+            {
+                // The batch went out in StartGroup, so the switch applies to this draw on.
+                groupOpaque = opaque;
+                if (opaque)
+                {
+                    Rlgl.DisableColorBlend();
+                }
+                else
+                {
+                    Rlgl.EnableColorBlend();
+                }
+            }
         }
-        if (triangles.Write(frame.VerticesOf(c), frame.IndicesOf(c), c.Transform, texture.Id) && program.BindsTextures)
+        if (triangles.Write(vertices, frame.IndicesOf(c), c.Transform, texture.Id) && program.BindsTextures)
         {
             program.RebindTextures(properties, textures);
         }
+    }
+
+    private static bool AllOpaque(ReadOnlySpan<Vertex> vertices)
+    {
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            if (vertices[i].Color.A != 255)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    // Text and blits set their own blend state from blending on.
+    private void EndOpaque()
+    {
+        if (!groupOpaque)
+        {
+            return;
+        }
+        Flush();
+        Rlgl.EnableColorBlend();
+        groupOpaque = false;
     }
 
     private bool JoinsGroup(ShaderProgram program, Texture2D texture, in RenderCommand c)
@@ -267,6 +311,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             return;
         }
+        EndOpaque();
         var program = shaders.Get(c.Shader);
         StartGroup(program, textures.White, c, frame.PropertiesOf(c), pass: 0);
         glyphRuns.DrawGlyphs(glyphs, c.Transform, c.Color, c.OutlineWidth);
@@ -305,6 +350,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private void Blit(in RenderCommand c)
     {
+        EndOpaque();
         var source = c.Texture!;
         var destination = c.Target;
         if (ReferenceEquals(source, destination))

@@ -52,6 +52,13 @@ internal sealed class TextureCache : IDisposable
         return entry.Texture;
     }
 
+    /// <summary>
+    /// True when drawing the texture cannot show what is under it: no texture (the white one), or a picture file whose
+    /// every pixel is opaque. Render textures and broken files count as not opaque.
+    /// </summary>
+    public bool IsOpaque(EngineTexture? texture) =>
+        texture is null || (texture is not EngineRenderTexture && entries.TryGetValue(texture.Id, out var entry) && entry.Opaque);
+
     /// <summary>The GPU render texture for an engine one, created on first use; null once it was released.</summary>
     public RenderTexture2D? Target(EngineRenderTexture texture)
     {
@@ -127,13 +134,38 @@ internal sealed class TextureCache : IDisposable
             Log.Warning($"Texture {texture.Name}: the picture file {path} does not exist; drawing white in its place.");
             return new Entry(texture, white, null, owned: false);
         }
-        var loaded = Raylib.LoadTexture(path);
+        var image = Raylib.LoadImage(path);
+        var loaded = image.Width > 0 && image.Height > 0 ? Raylib.LoadTextureFromImage(image) : default;
+        var opaque = loaded.Id != 0 && AllOpaque(image);
+        Raylib.UnloadImage(image);
         if (loaded.Id == 0)
         {
             Log.Warning($"Texture {texture.Name}: the picture file {path} could not be read as an image; drawing white in its place.");
             return new Entry(texture, white, null, owned: false);
         }
-        return new Entry(texture, loaded, null);
+        return new Entry(texture, loaded, null) { Opaque = opaque };
+    }
+
+    // Looked at once, when the file loads: draws of an opaque picture may then skip blending.
+    private static unsafe bool AllOpaque(Image image)
+    {
+        if (image.Format is PixelFormat.UncompressedR8G8B8 or PixelFormat.UncompressedGrayscale or PixelFormat.UncompressedR5G6B5)
+        {
+            return true;
+        }
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Data is null)
+        {
+            return false;
+        }
+        var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+        for (var i = 3; i < pixels.Length; i += 4)
+        {
+            if (pixels[i] != 255)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static void ApplyFilter(Entry entry, EngineFilter filter)
@@ -156,6 +188,9 @@ internal sealed class TextureCache : IDisposable
 
         // False for the white stand-in of a broken file: it is shared and never filtered or unloaded per entry.
         public bool Owned { get; } = owned;
+
+        // Every pixel of the picture has full opacity.
+        public bool Opaque { get; init; }
 
         // Null until first applied, so the first use always sets it.
         public EngineFilter? Filter { get; set; }
