@@ -65,6 +65,28 @@ public sealed class EffectsWindowTests : IDisposable
         AssertNear(Offset(counter, a), new Vector3(15f, 50f, 0f), 0.5f);
     }
 
+    [Fact]
+    public void ACounterStaysWithItsCharacterAfterItsShowSoAnotherCharacterGetsItsOwn()
+    {
+        var a = Spawn(0, new Vector2(-3f, 4f));
+        var b = Spawn(1, new Vector2(3f, 4f));
+        Flip(0, 0);
+        host.StepSeconds(1.2);
+        var first = Assert.Single(effects.m_RotateEffs);
+        Assert.False(first.SceneObject.ActiveSelf);
+
+        Flip(1, 0);
+        Assert.Equal(2, effects.m_RotateEffs.Count);
+        Assert.Same(a, first.followTar);
+        Assert.Same(b, effects.m_RotateEffs[1].followTar);
+        Assert.False(first.SceneObject.ActiveSelf);
+
+        Flip(0, 3);
+        Assert.Equal(2, effects.m_RotateEffs.Count);
+        Assert.True(first.SceneObject.ActiveSelf);
+        Assert.Equal("4", first.first!.Sprite!.Name);
+    }
+
     [Theory]
     [InlineData(11, "1", "2", "rolling2_10")]
     [InlineData(2, "3", null, "rolling2_3")]
