@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Game;
 using Game.UI;
@@ -92,14 +93,13 @@ public sealed class FeedbackEndToEndTests
         var counter = Assert.Single(effects.m_RotateEffs);
         Assert.Same(character, counter.followTar);
         Assert.True(counter.SceneObject.ActiveSelf);
-        Assert.Equal((flip.flipCount + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), counter.first!.Sprite!.Name);
+        Assert.Equal((flip.flipCount + 1).ToString(CultureInfo.InvariantCulture), counter.first!.Sprite!.Name);
         Assert.False(counter.second!.SceneObject.ActiveSelf);
-        Assert.Contains("rolling2_" + (flip.flipCount + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), sounds.Played);
+        Assert.Contains("rolling2_" + (flip.flipCount + 1).ToString(CultureInfo.InvariantCulture), sounds.Played);
 
         // The landing pays: the label of its judgement over the character and a purple coin on its way.
         host.RunUntil(() => world.Landings.Count > landed, 300, "character 0 to land");
         var landing = world.Landings[^1];
-        var soundsBefore = host.Audio.Played.Count;
         GameMgr.Instance.canCharactersMove = false;
         Assert.NotEqual(FlipLandType.None, landing.flipLandType);
         var pay = Assert.Single(payments);
@@ -115,10 +115,10 @@ public sealed class FeedbackEndToEndTests
 
         // The coin arrives at the money icon, which shows the amount added, with one coin sound.
         host.RunUntil(() => !coin.ActiveSelf, 120, "the coin to arrive");
+        Assert.InRange(Vector3.Distance(coin.Transform.Position, main.MoneyIcon!.Transform.Position), 0f, 1f);
         Assert.Equal("+" + pay.Pair[0], main.m_Money_Add!.Text);
         Assert.Equal(pay.Pair[1], main.m_Money_Add2!.Text);
         Assert.True(main.m_Money_Add.Alpha > 0.5f, "the added amount is visible on arrival");
-        Assert.Single(host.Audio.Played.Skip(soundsBefore), r => CoinSounds.Contains(r.ClipName));
         Assert.Single(host.Audio.Played, r => CoinSounds.Contains(r.ClipName));
         world.SettleMoney();
         Assert.Equal(LevelUp.Instance.GetLevelUpShowInfo().currentScore[0], main.m_Money!.Text);
