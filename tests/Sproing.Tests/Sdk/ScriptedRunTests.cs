@@ -169,6 +169,12 @@ public sealed class ScriptedRunTests
             Assert.InRange(gaming.Count, 4, 10);
             Assert.Contains("[0,1] [30,1]", gaming);
             Assert.Equal("[0,1,2] [30,1,1]", gaming[^1]);
+            // Each run's first box counts its time since the start of the run.
+            var restart = read.FindIndex(r => r.Line == "event Videos" && r.Values[0] == "offlinecollect_1");
+            foreach (var first in new[] { read.First(r => r.Line == "event open_box"), read.Skip(restart).First(r => r.Line == "event open_box") })
+            {
+                Assert.Equal(((int)double.Parse(first.Values[0], CultureInfo.InvariantCulture)).ToString(CultureInfo.InvariantCulture), first.Values[1]);
+            }
             Assert.Single(read, r => r.Line == "set_once first_lvbox");
             Assert.True(read.Count(r => r.Line == "set_once first_wall") <= 1, "first_wall is sent once per install");
         }
