@@ -50,9 +50,28 @@ public sealed class TopBarTests
     [InlineData(11, 3, 1)]
     [InlineData(21, 3, 2)]
     [InlineData(31, 3, 0)]
+    [InlineData(80, 8, 7)]
+    [InlineData(81, 8, 0)]
+    [InlineData(-5, 8, 0)]
     public void TheBackgroundChangesEveryTenPlayerLevelsAndStartsOver(int lv, int pictures, int index)
     {
         Assert.Equal(index, BgCtr.IndexForLevel(lv, pictures));
+    }
+
+    [Fact]
+    public void EveryShippedBackgroundHasItsBlurredCopyForTheWindowsOverTheGame()
+    {
+        using var world = new PlayScreenWorld();
+        world.EnterGame();
+        var pictures = BgCtr.instance!.bgs!.Children;
+
+        for (var i = 0; i < pictures.Count; i++)
+        {
+            BgCtr.current = i;
+            var blurred = BgCtr.GetCurrentBlrSprite();
+            Assert.True(blurred is not null, $"background {pictures[i].Name} has no blurred copy");
+            Assert.EndsWith("UIUnlockBG/" + pictures[i].Name, blurred.Name, StringComparison.Ordinal);
+        }
     }
 
     [Theory]
