@@ -1,5 +1,7 @@
 using System.Numerics;
+using Game;
 using Game.UI;
+using Sproing.Engine.Rendering;
 
 namespace Sproing.Tests.Game.PlayScreen;
 
@@ -72,6 +74,27 @@ public sealed class TopBarTests
             Assert.True(blurred is not null, $"background {pictures[i].Name} has no blurred copy");
             Assert.EndsWith("UIUnlockBG/" + pictures[i].Name, blurred.Name, StringComparison.Ordinal);
         }
+    }
+
+    [Fact]
+    public void TheLandUnderTheTrampolineTakesTheColoursOfTheBackgroundAndFollowsItsChange()
+    {
+        using var world = new PlayScreenWorld();
+        world.EnterGame();
+        var land = world.Engine.Scenes.FindAnywhere("LandQuad")!;
+        var ground = land.Find("Ground")!.GetComponent<SpriteRenderer>()!;
+        var edge = land.Find("Edge")!.GetComponent<SpriteRenderer>()!;
+        var pictures = BgCtr.instance!.bgs!.Children;
+        var first = pictures[BgCtr.current].GetComponent<BgGround>()!;
+        Assert.Equal((first.ground, first.edge), (ground.Color, edge.Color));
+
+        LevelUp.Instance.Lv = 41;
+        BgCtr.TryChangeBG();
+        world.Host.StepSeconds(BgCtr.CrossFadeSeconds + 0.1);
+
+        var later = pictures[BgCtr.current].GetComponent<BgGround>()!;
+        Assert.NotEqual(first.ground, later.ground);
+        Assert.Equal((later.ground, later.edge), (ground.Color, edge.Color));
     }
 
     [Theory]
