@@ -168,6 +168,27 @@ public sealed class EffectsWindowTests : IDisposable
         Assert.False(label.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(-5.2f)]
+    [InlineData(5.2f)]
+    public void ALabelOverACharacterAtASideOfTheScreenSlidesInwardsToBeReadWhole(float x)
+    {
+        var selected = Spawn(0, new Vector2(x, 4f));
+        hud.currentChoosingId = 0;
+
+        Land(0, FlipLandType.Perfect);
+        host.StepSeconds(0.5);
+
+        var label = Assert.Single(effects.m_LandEffs);
+        Span<Vector3> screen = stackalloc Vector3[4];
+        Span<Vector3> shown = stackalloc Vector3[4];
+        effects.RectTransform.GetWorldCorners(screen);
+        label.RectTransform.GetWorldCorners(shown);
+        Assert.InRange(shown[0].X, screen[0].X - 0.5f, screen[2].X);
+        Assert.InRange(shown[2].X, screen[0].X, screen[2].X + 0.5f);
+        Assert.Equal(170f, label.Transform.Position.Y - UI.TranslatePoint(selected.Transform.Position).Y, 0.5f);
+    }
+
     [Fact]
     public void TheSelectedCharacterEarnsALargePurpleCoinAndOthersASmallGoldOneEachAddingItsAmountOnArrival()
     {
