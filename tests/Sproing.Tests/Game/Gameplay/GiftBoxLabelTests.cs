@@ -36,6 +36,27 @@ public sealed class GiftBoxLabelTests
         Assert.True(SortKey.OrderInLayerOf(label.SortKey) > boxOrder, "the label draws over the box and the hand");
     }
 
+    [Fact]
+    public void TheHandAndLabelStandOnTheBoxsSideTowardsTheMiddle()
+    {
+        using var world = new GameplayWorld();
+        var middle = world.Layout.midPoxX;
+        bool left = false, right = false;
+        for (var i = 0; i < 40 && !(left && right); i++)
+        {
+            var box = world.Mgr.CreateBox()!;
+            var x = box.Transform.Position.X;
+            var label = box.SceneObject.Find("ClickMe")!;
+            var hand = label.GetComponent<SpriteRenderer>()!;
+            var inwards = x > middle ? -1f : 1f;
+            Assert.True((label.Transform.Position.X - x) * inwards > 0f, $"box at x {x}: label at {label.Transform.Position.X}");
+            Assert.Equal(x > middle, hand.FlipX);
+            left |= x <= middle;
+            right |= x > middle;
+        }
+        Assert.True(left && right, "boxes fell on both halves");
+    }
+
     // The glyph runs of the frame that spell the text, in drawing order.
     private static List<RenderCommand> LabelRuns(RecordingRenderBackend backend, string text)
     {
