@@ -20,6 +20,12 @@ namespace Sproing.Desktop.Rendering;
 /// </remarks>
 internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 {
+    // OpenGL's blend factor and equation values, for raylib's separate blend factors.
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
     private readonly TextRenderer? overlayText;
     private readonly IGlyphRunRenderer glyphRuns;
     private readonly TextureCache textures;
@@ -421,6 +427,11 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         triangles.Close();
         Raylib.EndTextureMode();
         Raylib.BeginTextureMode(rt);
+        // Colour blends as usual; on the canvas the alpha is composed "over" as well, so the opaque clear stays opaque
+        // under see-through pieces and the window and the screenshot show exactly what was drawn. Render textures keep
+        // raylib's own alpha, which the effects drawn from them were tuned with.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(rt.Id == Canvas.Id ? BlendMode.CustomSeparate : BlendMode.Alpha);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
         Rlgl.Ortho(0, rt.Texture.Width, 0, rt.Texture.Height, 0, 1);

@@ -15,12 +15,9 @@ internal sealed class TextRenderer : IGlyphRunRenderer, IDisposable
     // mipmaps smooth the scaling down, so text from 28 px to 160 px titles stays crisp.
     private static readonly int[] atlasSizes = { 40, 80, 160 };
 
-    // The eight directions of an outline's offset copies (diagonals shortened so the outline stays round).
-    private static readonly Vector2[] outlineDirections =
-    {
-        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
-    };
+    // An outline is offset copies on rings around each glyph: copies at most this many target pixels apart along a
+    // ring, and rings this far apart inwards, so a wide outline stays solid where strokes are thinner than it.
+    private const float OutlineSpacing = 3f;
 
     // By face, then by atlas size.
     private readonly FontAtlas?[][] atlases;
@@ -81,7 +78,7 @@ internal sealed class TextRenderer : IGlyphRunRenderer, IDisposable
 
     /// <summary>
     /// Draws laid-out glyphs: each at transform(Position), its size scaled by the transform's scale (rotation is not
-    /// applied), with an outline of offset copies in eight directions at outlineWidth (in glyph space) under all of them.
+    /// applied), with an outline of offset copies on rings out to outlineWidth (in glyph space) under all of them.
     /// </summary>
     /// <remarks>The backend's glyph runs come here too, with their shader and clip already set.</remarks>
     public void DrawGlyphs(ReadOnlySpan<GlyphPlacement> glyphs, in Matrix3x2 transform, Sproing.Engine.Rendering.Color outlineColor, float outlineWidth)
@@ -94,12 +91,18 @@ internal sealed class TextRenderer : IGlyphRunRenderer, IDisposable
         if (outlineWidth > 0f && outlineColor.A > 0)
         {
             var tint = outlineColor.ToRaylib();
-            foreach (var direction in outlineDirections)
+            // Up to OutlineSpacing this is the familiar eight copies; wider outlines get more copies and inner rings.
+            for (var radius = outlineWidth * scale; radius > 0f; radius -= OutlineSpacing)
             {
-                var offset = direction * (outlineWidth * scale);
-                for (var i = 0; i < glyphs.Length; i++)
+                var copies = Math.Max(8, (int)MathF.Ceiling(MathF.Tau * radius / OutlineSpacing));
+                for (var k = 0; k < copies; k++)
                 {
-                    DrawGlyph(glyphs[i], transform, scale, offset, tint);
+                    var (sin, cos) = MathF.SinCos(MathF.Tau * k / copies);
+                    var offset = new Vector2(cos, sin) * radius;
+                    for (var i = 0; i < glyphs.Length; i++)
+                    {
+                        DrawGlyph(glyphs[i], transform, scale, offset, tint);
+                    }
                 }
             }
         }

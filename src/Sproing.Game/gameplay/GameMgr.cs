@@ -237,9 +237,25 @@ public sealed class GameMgr : StageSingleton<GameMgr>
             var chinese = LanguageId() == 1;
             label.Find("ClickMe_C")?.SetActive(chinese);
             label.Find("ClickMe_E")?.SetActive(!chinese);
+            FaceLabelInwards(label, position.X);
             Engine.Tweens.Scale(label.Transform, 1.2f, 0.4f).SetLoops(-1, LoopType.Yoyo);
         }
         return ctr;
+    }
+
+    // The hand and its label stand beside the box; on the right half they go to its left so the pulse stays on screen.
+    private static void FaceLabelInwards(SceneObject label, float boxX)
+    {
+        if (boxX <= GameSceneDetail.Instance.midPoxX)
+        {
+            return;
+        }
+        var local = label.Transform.LocalPosition;
+        label.Transform.LocalPosition = local with { X = -MathF.Abs(local.X) };
+        if (label.GetComponent<SpriteRenderer>() is { } hand)
+        {
+            hand.FlipX = !hand.FlipX;
+        }
     }
 
     /// <summary>A random spawn point in the upper band of the play area.</summary>

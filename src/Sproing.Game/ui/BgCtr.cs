@@ -27,6 +27,11 @@ public sealed class BgCtr : Component
     /// <summary>The object of the background camera; its first child carries the x2 effect.</summary>
     public SceneObject? backGroundCamera;
 
+    /// <summary>The name of the game scene's land under the trampoline, whose "Ground" and "Edge" take the picture's colours.</summary>
+    public string landName = "LandQuad";
+
+    private Action? onEnterGame;
+
     static BgCtr()
     {
         StaticReset.Register(static () =>
@@ -106,6 +111,7 @@ public sealed class BgCtr : Component
             old.SetActive(false);
             oldRenderer.Color = Color.White;
         });
+        instance.PaintLand(CrossFadeSeconds);
     }
 
     /// <summary>The blurred version of the current picture (the sprite of the same name under "UIUnlockBG/"), or null.</summary>
@@ -166,7 +172,44 @@ public sealed class BgCtr : Component
         }
     }
 
-    protected override void Awake() => instance = this;
+    /// <summary>Gives the game scene's land the colours of the current picture, at once or blended over the given time.</summary>
+    public void PaintLand(float seconds)
+    {
+        if (bgs is null || current >= bgs.Children.Count || bgs.Children[current].GetComponent<BgGround>() is not { } colours)
+        {
+            return;
+        }
+        var land = Engine.Scenes.FindAnywhere(landName);
+        if (land is null)
+        {
+            return;
+        }
+        Paint(land.Find("Ground")?.GetComponent<SpriteRenderer>(), colours.ground, seconds);
+        Paint(land.Find("Edge")?.GetComponent<SpriteRenderer>(), colours.edge, seconds);
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        // The game scene is loaded after this one starts: its land is painted once its layout is done.
+        onEnterGame = () => PaintLand(0f);
+        GameResponse.Instance.OnEnterGame += onEnterGame;
+    }
+
+    private void Paint(SpriteRenderer? renderer, Color colour, float seconds)
+    {
+        if (renderer is null)
+        {
+            return;
+        }
+        Engine.Tweens.Kill(renderer);
+        if (seconds <= 0f)
+        {
+            renderer.Color = colour;
+            return;
+        }
+        Engine.Tweens.To(() => renderer.Color, c => renderer.Color = c, colour, seconds).SetTarget(renderer);
+    }
 
     protected override void Start()
     {
@@ -177,6 +220,7 @@ public sealed class BgCtr : Component
 
     protected override void OnDestroy()
     {
+        GameResponse.Instance.OnEnterGame -= onEnterGame;
         if (ReferenceEquals(instance, this))
         {
             instance = null;

@@ -368,9 +368,26 @@ public sealed class EffectsWindow : BaseWindow
             }
             if (UIManager.InstanceNotAutoCreate is { } ui)
             {
-                label.Transform.Position = ui.TranslatePoint(character.Transform.Position) + WorldToInterface(lift);
+                label.Transform.Position = KeepAcrossScreen(ui.TranslatePoint(character.Transform.Position) + WorldToInterface(lift), label);
             }
         }
+    }
+
+    // A label over a character near a side of the screen slides inwards just enough to be read whole; only its
+    // height follows the character then.
+    private Vector3 KeepAcrossScreen(Vector3 at, Image label)
+    {
+        Span<Vector3> screen = stackalloc Vector3[4];
+        RectTransform.GetWorldCorners(screen);
+        var scale = label.Transform.Parent is { } parent ? parent.LossyScale.X : 1f;
+        var half = label.RectTransform.Size.X * 0.5f * scale;
+        var left = screen[0].X + half;
+        var right = screen[2].X - half;
+        if (left <= right)
+        {
+            at.X = Math.Clamp(at.X, left, right);
+        }
+        return at;
     }
 
     private LandEffParts LandParts(int index)

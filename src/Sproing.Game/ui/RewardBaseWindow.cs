@@ -173,9 +173,10 @@ public class RewardBaseWindow : BaseWindow, IWindowAnimation
             unit = text[^1..];
             text = text[..^1];
         }
-        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
+        // In decimal: a tenth of a label such as 961.4 is 96.14, where single precision would show 96.14001.
+        if (decimal.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
         {
-            hideScore[0] = (value * 0.1f).ToString("G7", CultureInfo.InvariantCulture) + unit;
+            hideScore[0] = (value * 0.1m).ToString("G7", CultureInfo.InvariantCulture) + unit;
         }
     }
 

@@ -8,7 +8,8 @@ namespace Sproing.Tests.Desktop;
 
 /// <summary>
 /// The desktop build is heard: a private PulseAudio server with a null sink takes the window's sound, parecord writes
-/// it to a WAV file, and the showcase's filling ring must be in it as its climbing counter notes.
+/// it to a WAV file: the showcase's filling ring must be in it as its climbing counter notes, and the game's landings
+/// and coins as their own clips.
 /// </summary>
 // Window processes run one at a time, never beside the in-process test window.
 [Collection(Sproing.Tests.Desktop.Rendering.RaylibWindowCollection.Name)]
@@ -16,6 +17,10 @@ public sealed class SoundCaptureTests : IDisposable
 {
     // The flip counter's steps C5 D5 E5 G5 A5 C6 D6 E6 G6 A6, which the showcase ring plays as it fills.
     private static readonly double[] StepNotes = [523.25, 587.33, 659.26, 783.99, 880.0, 1046.5, 1174.66, 1318.51, 1567.98, 1760.0];
+
+    private static readonly string[] LandingClips = ["jump feedback1_1", "jump feedback1_2", "jump feedback1_3", "jump feedback1_4"];
+    private static readonly string[] CoinClips = ["coin", "coin1", "coin2"];
+    private static readonly string[] UnplayedClips = ["upgrade", "unlock1", "close"];
 
     private readonly ITestOutputHelper output;
     private readonly string folder = DesktopProcess.TempFolder();
@@ -41,6 +46,54 @@ public sealed class SoundCaptureTests : IDisposable
     [SoundCaptureFact]
     public void TheShowcaseRingIsHeardClimbingTheCounterNotes()
     {
+        // Two swings of the ring (2.4 s each way): the first may be hurried by the window's slow first frames, the second is not.
+        var (samples, rate) = Capture(["--scene", "Showcase", "--frames", "480", "--data-dir", Path.Combine(folder, "data")]);
+        var notes = Notes(samples, rate);
+        var peak = samples.Max(Math.Abs);
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0:0.00} s captured, peak {1:0.000}, {2} notes: {3}", samples.Length / (double)rate, peak, notes.Count, string.Join(" ", notes.Select(n => $"{n.Time:0.00}s/{n.Hz:0}Hz"))));
+        Assert.InRange(peak, 0.1, 1.0);
+        Assert.True(notes.Count >= 6, $"only {notes.Count} notes were heard");
+        var run = LongestClimb(notes);
+        Assert.True(run.Count >= 8, "the notes do not climb: " + string.Join(" ", notes.Select(n => n.Hz.ToString("0", CultureInfo.InvariantCulture))));
+        Assert.All(run, n => Assert.Contains(StepNotes, s => Math.Abs(n.Hz / s - 1) < 0.03));
+    }
+
+    [SoundCaptureFact]
+    public void TheGameIsHeardLandingItsFiguresAndPayingTheirCoins()
+    {
+        // Two figures from an earlier run bounce untouched: every landing is heard and every paid one sends a coin.
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "Character.json"), "[{\"c_id\":0,\"skin_id\":\"0\",\"c_lv\":1},{\"c_id\":1,\"skin_id\":\"0\",\"c_lv\":1}]");
+        var (samples, rate) = Capture(["--frames", "720", "--data-dir", data]);
+        var peak = samples.Max(Math.Abs);
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0:0.00} s captured at {1} Hz, peak {2:0.000}", samples.Length / (double)rate, rate, peak));
+        Assert.InRange(peak, 0.05, 1.0);
+
+        var found = new Dictionary<string, List<(double Time, double Match)>>();
+        var matcher = new ClipMatcher(samples);
+        foreach (var name in LandingClips.Concat(CoinClips).Concat(UnplayedClips))
+        {
+            var (clip, clipRate) = ReadLeftChannel(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "Sounds", name + ".wav")));
+            Assert.Equal(rate, clipRate);
+            var (time, match, heard) = matcher.Find(clip, rate, 0.8);
+            found[name] = heard;
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-17} best {1:0.000} at {2:0.000} s; heard at {3}", name, match, time, heard.Count == 0 ? "-" : string.Join(" ", heard.Select(h => $"{h.Time:0.000}s/{h.Match:0.00}"))));
+        }
+
+        var landings = LandingClips.SelectMany(n => found[n]).Select(h => h.Time).ToList();
+        var coins = CoinClips.SelectMany(n => found[n]).Select(h => h.Time).ToList();
+        Assert.NotEmpty(landings);
+        Assert.NotEmpty(coins);
+        // A landing's coin reaches the money icon, and rings, 1.2 s after the landing was heard.
+        Assert.Contains(coins, c => landings.Any(l => Math.Abs(c - l - 1.2) < 0.15));
+        // The matching tells the game's clips apart: clips nobody plays in an untouched game are not found in it.
+        Assert.All(UnplayedClips, n => Assert.Empty(found[n]));
+    }
+
+    // Starts a private server with a null sink, records its monitor while the desktop build runs with the arguments, and reads the left channel.
+    private (float[] Samples, int Rate) Capture(string[] args)
+    {
         var started = Tool("pulseaudio", "--daemonize=yes", "--exit-idle-time=-1", "-n", "--load=module-native-protocol-unix", "--load=module-null-sink sink_name=nullsink");
         Assert.True(started.Code == 0, "pulseaudio did not start: " + started.Error);
         var socket = Path.Combine(environment["XDG_RUNTIME_DIR"], "pulse", "native");
@@ -56,22 +109,16 @@ public sealed class SoundCaptureTests : IDisposable
         {
             Thread.Sleep(100);
         }
-        // Two swings of the ring (2.4 s each way): the first may be hurried by the window's slow first frames, the second is not.
-        var (code, _, error) = DesktopProcess.Run(["--scene", "Showcase", "--frames", "480", "--data-dir", Path.Combine(folder, "data")], environment: environment);
+        var (code, _, error) = DesktopProcess.Run(args, environment: environment);
         Thread.Sleep(300);
         Tool("kill", "-INT", recorder.Id.ToString(CultureInfo.InvariantCulture));
         Assert.True(recorder.WaitForExit(5000), "parecord did not stop");
         Assert.True(code == ExitCodes.Ok, error);
-
-        var (samples, rate) = ReadLeftChannel(File.ReadAllBytes(capture));
-        var notes = Notes(samples, rate);
-        var peak = samples.Max(Math.Abs);
-        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0:0.00} s captured, peak {1:0.000}, {2} notes: {3}", samples.Length / (double)rate, peak, notes.Count, string.Join(" ", notes.Select(n => $"{n.Time:0.00}s/{n.Hz:0}Hz"))));
-        Assert.InRange(peak, 0.1, 1.0);
-        Assert.True(notes.Count >= 6, $"only {notes.Count} notes were heard");
-        var run = LongestClimb(notes);
-        Assert.True(run.Count >= 8, "the notes do not climb: " + string.Join(" ", notes.Select(n => n.Hz.ToString("0", CultureInfo.InvariantCulture))));
-        Assert.All(run, n => Assert.Contains(StepNotes, s => Math.Abs(n.Hz / s - 1) < 0.03));
+        if (OnPath("sox"))
+        {
+            output.WriteLine("sox stat of the capture:\n" + Tool("sox", capture, "-n", "stat").Error);
+        }
+        return ReadLeftChannel(File.ReadAllBytes(capture));
     }
 
     private static List<(double Time, double Hz)> LongestClimb(List<(double Time, double Hz)> notes)
@@ -171,6 +218,9 @@ public sealed class SoundCaptureTests : IDisposable
         }
         throw new InvalidDataException("the capture holds no samples");
     }
+
+    private static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(':').Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, tool)));
 
     private (int Code, string Error) Tool(string tool, params string[] args)
     {

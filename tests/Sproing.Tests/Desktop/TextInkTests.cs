@@ -34,6 +34,7 @@ public class TextInkTests
             InkEndsAtTheMeasuredWidth(target, text, "游戏开始看广告了，得分", 64f);
             InkEndsAtTheMeasuredWidth(target, text, "Lv.12 升级 x2", 40f);
             OutlineLiesAroundTheGlyphs(target, text);
+            AWideOutlineIsSolidAroundAThinStroke(target, text);
             TheTransformMovesAndScalesTheGlyphs(target, text);
         }
         finally
@@ -66,6 +67,32 @@ public class TextInkTests
         // The glyphs stay on top of their outline.
         var covered = Ink(target, () => text.DrawGlyphs(buffer.Glyphs, Matrix3x2.Identity, EngineColor.Red, 5f), white: true);
         Assert.Equal((glyphs.Left, glyphs.Right), (covered.Left, covered.Right));
+    }
+
+    // A 12 px outline around a stem about 5 px wide: offset copies alone would leave dark gaps beside the stem.
+    private static void AWideOutlineIsSolidAroundAThinStroke(RenderTexture2D target, TextRenderer text)
+    {
+        var buffer = new TextLayoutBuffer();
+        Layout.LayoutAt("l", new Vector2(Left + 40f, Top), 40f, EngineColor.White, 0f, buffer);
+        var stem = Ink(target, () => text.DrawGlyphs(buffer.Glyphs, Matrix3x2.Identity, default, 0f), white: true);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Color.Black);
+        text.DrawGlyphs(buffer.Glyphs, Matrix3x2.Identity, EngineColor.Red, 12f);
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        try
+        {
+            // Render textures read back bottom-up.
+            var row = Height - 1 - ((int)Top + 20);
+            for (var x = (int)stem.Left - 10; x < (int)stem.Right + 10; x++)
+            {
+                Assert.True(Raylib.GetImageColor(image, x, row).R > 128, $"a gap in the outline at x {x} (stem {stem.Left}..{stem.Right})");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     private static void TheTransformMovesAndScalesTheGlyphs(RenderTexture2D target, TextRenderer text)

@@ -26,19 +26,60 @@ internal static class Backgrounds
             StarDots(c);
         }
 
+        if (t.Scenery == BackgroundScenery.Aurora)
+        {
+            BackgroundProps.AuroraRibbon(c, 250, 110, 0.0011, 0.6, t.Accent);
+            BackgroundProps.AuroraRibbon(c, 560, 80, 0.0016, 2.2, t.AccentDark);
+        }
+
         using SKPaint glow = Shapes.Radial(840, 330, 260, t.Sun.WithAlpha(0xA0), t.Sun.WithAlpha(0));
         c.DrawCircle(840, 330, 260, glow);
         using SKPaint sun = Shapes.Fill(t.Sun);
         c.DrawCircle(840, 330, t.Stars ? 70 : 96, sun);
 
-        Cloud(c, t, 190, 420, 1.25f);
-        Cloud(c, t, 700, 640, 0.9f);
-        Cloud(c, t, 330, 900, 0.75f);
-        Cloud(c, t, 930, 1080, 1.05f);
-        Cloud(c, t, 120, 1220, 0.6f);
+        if (t.Scenery == BackgroundScenery.Aurora)
+        {
+            Cloud(c, t, 260, 980, 0.6f);
+            Cloud(c, t, 880, 1160, 0.5f);
+        }
+        else
+        {
+            Cloud(c, t, 190, 420, 1.25f);
+            Cloud(c, t, 700, 640, 0.9f);
+            Cloud(c, t, 330, 900, 0.75f);
+            Cloud(c, t, 930, 1080, 1.05f);
+            Cloud(c, t, 120, 1220, 0.6f);
+        }
 
-        Hills(c, GroundY - 190, 120, [(0.0031, 0.7), (0.0071, 2.1), (0.013, 4.0)], t.HillFar);
-        Hills(c, GroundY - 80, 90, [(0.0043, 1.3), (0.0092, 0.4), (0.017, 2.9)], t.HillNear);
+        switch (t.Scenery)
+        {
+            case BackgroundScenery.Beach:
+                BackgroundProps.Sea(c, GroundY - 300, GroundY, t.HillFar, t.AccentDark);
+                BackgroundProps.Gull(c, 420, 560, 1f);
+                BackgroundProps.Gull(c, 520, 610, 0.7f);
+                BackgroundProps.Gull(c, 760, 780, 0.85f);
+                Hills(c, GroundY - 40, 50, [(0.0033, 0.9), (0.0081, 2.4)], t.HillNear);
+                break;
+            case BackgroundScenery.Snow:
+                BackgroundProps.Peaks(c, GroundY - 120, [(80, 330, 210), (330, 470, 260), (620, 360, 230), (900, 440, 250), (1120, 300, 200)], t.HillFar, SKColors.White);
+                BackgroundProps.Pines(c, GroundY - 70, [(70, 1.0f), (190, 0.75f), (860, 0.9f), (990, 1.15f)], t.Accent, t.AccentDark, snowy: true);
+                Hills(c, GroundY - 80, 90, [(0.0043, 1.3), (0.0092, 0.4), (0.017, 2.9)], t.HillNear);
+                break;
+            case BackgroundScenery.Aurora:
+                BackgroundProps.Peaks(c, GroundY - 110, [(40, 300, 220), (300, 430, 250), (600, 340, 230), (860, 470, 260), (1100, 320, 210)], t.HillFar, new SKColor(0xB8, 0xD0, 0xEC));
+                BackgroundProps.Pines(c, GroundY - 70, [(60, 0.9f), (150, 0.7f), (930, 1.0f), (1030, 0.8f)], new SKColor(0x1E, 0x4A, 0x48), new SKColor(0x14, 0x36, 0x36), snowy: false);
+                Hills(c, GroundY - 80, 90, [(0.0043, 1.3), (0.0092, 0.4), (0.017, 2.9)], t.HillNear);
+                break;
+            case BackgroundScenery.Trees:
+                Hills(c, GroundY - 190, 120, [(0.0031, 0.7), (0.0071, 2.1), (0.013, 4.0)], t.HillFar);
+                BackgroundProps.RoundTrees(c, GroundY - 110, [(90, 1.1f), (250, 0.8f), (780, 0.9f), (960, 1.2f)], t.Accent, t.AccentDark);
+                Hills(c, GroundY - 80, 90, [(0.0043, 1.3), (0.0092, 0.4), (0.017, 2.9)], t.HillNear);
+                break;
+            default:
+                Hills(c, GroundY - 190, 120, [(0.0031, 0.7), (0.0071, 2.1), (0.013, 4.0)], t.HillFar);
+                Hills(c, GroundY - 80, 90, [(0.0043, 1.3), (0.0092, 0.4), (0.017, 2.9)], t.HillNear);
+                break;
+        }
 
         using SKPaint grass = Shapes.Vertical(GroundY, Height, t.Grass, t.GrassDark);
         c.DrawRect(0, GroundY, Width, Height - GroundY, grass);
@@ -53,6 +94,15 @@ internal static class Backgrounds
         c.DrawRect(0, GroundY - 4, Width, 10, line);
         using SKPaint lit = Shapes.Fill(SKColors.White.WithAlpha(0x40));
         c.DrawRect(0, GroundY + 6, Width, 4, lit);
+
+        if (t.Scenery == BackgroundScenery.Snow)
+        {
+            BackgroundProps.Snowflakes(c, Width, GroundY);
+        }
+        else if (t.Scenery == BackgroundScenery.Trees)
+        {
+            BackgroundProps.Leaves(c, Width, GroundY, t.Accent, t.AccentDark);
+        }
     });
 
     public static SKBitmap Blur(SKBitmap source)

@@ -67,14 +67,16 @@ internal static class UiAtlas
         list.Add(RoundButton("btn_menu", ButtonColours.Secondary, Icons.Menu));
     }
 
+    // The level button's icons are 48 px: the card sets them to their native size, and they must sit inside the
+    // button's pill.
     private static void ShopCard(List<SpriteImage> list)
     {
         list.Add(Widgets.Button("Btn_Yellow", ButtonColours.Primary, pressed: false, 200, 112, 32));
         list.Add(Widgets.Button("Btn_Gray", ButtonColours.Disabled, pressed: false, 200, 112, 32));
-        list.Add(Icons.Make("Locked_icon", 64, (c, p) => Icons.Lock(c, p, open: false)));
-        list.Add(Icons.Make("UnLocked_icon", 64, (c, p) => Icons.Lock(c, p, open: true), Palette.GoldLight, Palette.Gold));
-        list.Add(Icons.Make("LevelUp_icon", 64, Icons.ArrowUp, Palette.GoTop, Palette.Go));
-        list.Add(Icons.Make("灰色箭头", 64, Icons.ArrowUp, Palette.DisabledTop, Palette.Disabled));
+        list.Add(Icons.Make("Locked_icon", 48, (c, p) => Icons.Lock(c, p, open: false)));
+        list.Add(Icons.Make("UnLocked_icon", 48, (c, p) => Icons.Lock(c, p, open: true), Palette.GoldLight, Palette.Gold));
+        list.Add(Icons.Make("LevelUp_icon", 48, Icons.ArrowUp, Palette.GoTop, Palette.Go));
+        list.Add(Icons.Make("灰色箭头", 48, Icons.ArrowUp, Palette.DisabledTop, Palette.Disabled));
         list.Add(Props.Light("Light_Locked", unlocked: false));
         list.Add(Props.Light("Light_UnLocked", unlocked: true));
         list.Add(Icons.Make("LockedDiamon", 64, (c, p) => Icons.Diamond(c, p, Palette.DisabledLip), Palette.DisabledTop, Palette.Disabled));
@@ -85,7 +87,7 @@ internal static class UiAtlas
         list.Add(SelectFrame("card_selected", 128));
         list.Add(Widgets.Ring("ring", 160, 14, outline: false));
         list.Add(Widgets.Ring("ring_track", 160, 14, new SKColor(0x2E, 0x2A, 0x47, 0x40)));
-        list.Add(Props.Pill("level_bg", Palette.Ink.WithAlpha(0xA0), Palette.Ink.WithAlpha(0xC0), outline: false, 96, 44, inset: true));
+        list.Add(Props.Pill("level_bg", Palette.Ink.WithAlpha(0xD8), Palette.Ink.WithAlpha(0xEC), outline: false, 96, 44, inset: true));
     }
 
     private static void TemplatePieces(List<SpriteImage> list)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sproing.Engine.Animation;
 using Sproing.Engine.Interface;
 using Sproing.Engine.Rendering;
+using Sproing.Engine.Scene;
 using Sproing.Tests.Engine.Animation;
 
 namespace Sproing.Tests.Engine.Interface;
@@ -81,6 +82,35 @@ public sealed class InterfaceFigureTests : IDisposable
         particles.Play();
         particles.Stop(clear: true);
         Assert.Equal(0, particles.ParticleCount);
+    }
+
+    [Theory]
+    [InlineData(60f, 0.5f, true, 360f, 3f, -9.8f, 0.4f, 90)] // cycles wrap, particles die and are swapped out
+    [InlineData(25f, 1f, false, 40f, 1.5f, 0f, 2f, 120)] // one cycle, then the rest drift on
+    public void AWorldEmitterAndAParticleGraphicGivenTheSameSettingsAndSeedMoveTheSameParticles(
+        float rate, float duration, bool looping, float cone, float speed, float gravity, float lifetime, int frames)
+    {
+        var emitter = new SceneObject("Sparks").AddComponent<ParticleEmitter>();
+        var graphic = world.Box("Sparkles", 300, 300, 10, 10).SceneObject.AddComponent<ParticleGraphic>();
+        emitter.EmissionRate = graphic.EmissionRate = rate;
+        emitter.Duration = graphic.Duration = duration;
+        emitter.Looping = graphic.Looping = looping;
+        emitter.ConeAngle = graphic.ConeAngle = cone;
+        emitter.StartSpeed = graphic.StartSpeed = speed;
+        emitter.Gravity = graphic.Gravity = new Vector2(0f, gravity);
+        emitter.Lifetime = graphic.Lifetime = lifetime;
+        emitter.SetSeed(99);
+        graphic.SetSeed(99);
+        emitter.Play();
+        graphic.Play();
+        for (var i = 0; i < frames; i++)
+        {
+            emitter.Simulate(1f / 60f);
+            graphic.Simulate(1f / 60f);
+        }
+        Assert.NotEmpty(emitter.Particles.ToArray());
+        Assert.Equal(emitter.Particles.ToArray(), graphic.Particles.ToArray());
+        Assert.Equal(emitter.IsPlaying, graphic.IsPlaying);
     }
 
     private RenderCommand Draw() => Assert.Single(world.Frame.Commands.ToArray(), c => c.Kind == RenderCommandKind.Draw);

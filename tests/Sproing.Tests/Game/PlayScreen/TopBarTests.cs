@@ -1,5 +1,7 @@
 using System.Numerics;
+using Game;
 using Game.UI;
+using Sproing.Engine.Rendering;
 
 namespace Sproing.Tests.Game.PlayScreen;
 
@@ -50,9 +52,49 @@ public sealed class TopBarTests
     [InlineData(11, 3, 1)]
     [InlineData(21, 3, 2)]
     [InlineData(31, 3, 0)]
+    [InlineData(80, 8, 7)]
+    [InlineData(81, 8, 0)]
+    [InlineData(-5, 8, 0)]
     public void TheBackgroundChangesEveryTenPlayerLevelsAndStartsOver(int lv, int pictures, int index)
     {
         Assert.Equal(index, BgCtr.IndexForLevel(lv, pictures));
+    }
+
+    [Fact]
+    public void EveryShippedBackgroundHasItsBlurredCopyForTheWindowsOverTheGame()
+    {
+        using var world = new PlayScreenWorld();
+        world.EnterGame();
+        var pictures = BgCtr.instance!.bgs!.Children;
+
+        for (var i = 0; i < pictures.Count; i++)
+        {
+            BgCtr.current = i;
+            var blurred = BgCtr.GetCurrentBlrSprite();
+            Assert.True(blurred is not null, $"background {pictures[i].Name} has no blurred copy");
+            Assert.EndsWith("UIUnlockBG/" + pictures[i].Name, blurred.Name, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void TheLandUnderTheTrampolineTakesTheColoursOfTheBackgroundAndFollowsItsChange()
+    {
+        using var world = new PlayScreenWorld();
+        world.EnterGame();
+        var land = world.Engine.Scenes.FindAnywhere("LandQuad")!;
+        var ground = land.Find("Ground")!.GetComponent<SpriteRenderer>()!;
+        var edge = land.Find("Edge")!.GetComponent<SpriteRenderer>()!;
+        var pictures = BgCtr.instance!.bgs!.Children;
+        var first = pictures[BgCtr.current].GetComponent<BgGround>()!;
+        Assert.Equal((first.ground, first.edge), (ground.Color, edge.Color));
+
+        LevelUp.Instance.Lv = 41;
+        BgCtr.TryChangeBG();
+        world.Host.StepSeconds(BgCtr.CrossFadeSeconds + 0.1);
+
+        var later = pictures[BgCtr.current].GetComponent<BgGround>()!;
+        Assert.NotEqual(first.ground, later.ground);
+        Assert.Equal((later.ground, later.edge), (ground.Color, edge.Color));
     }
 
     [Theory]

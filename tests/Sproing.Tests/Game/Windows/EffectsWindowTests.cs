@@ -65,6 +65,28 @@ public sealed class EffectsWindowTests : IDisposable
         AssertNear(Offset(counter, a), new Vector3(15f, 50f, 0f), 0.5f);
     }
 
+    [Fact]
+    public void ACounterStaysWithItsCharacterAfterItsShowSoAnotherCharacterGetsItsOwn()
+    {
+        var a = Spawn(0, new Vector2(-3f, 4f));
+        var b = Spawn(1, new Vector2(3f, 4f));
+        Flip(0, 0);
+        host.StepSeconds(1.2);
+        var first = Assert.Single(effects.m_RotateEffs);
+        Assert.False(first.SceneObject.ActiveSelf);
+
+        Flip(1, 0);
+        Assert.Equal(2, effects.m_RotateEffs.Count);
+        Assert.Same(a, first.followTar);
+        Assert.Same(b, effects.m_RotateEffs[1].followTar);
+        Assert.False(first.SceneObject.ActiveSelf);
+
+        Flip(0, 3);
+        Assert.Equal(2, effects.m_RotateEffs.Count);
+        Assert.True(first.SceneObject.ActiveSelf);
+        Assert.Equal("4", first.first!.Sprite!.Name);
+    }
+
     [Theory]
     [InlineData(11, "1", "2", "rolling2_10")]
     [InlineData(2, "3", null, "rolling2_3")]
@@ -144,6 +166,27 @@ public sealed class EffectsWindowTests : IDisposable
         AssertNear(label.Transform.Position - UI.TranslatePoint(selected.Transform.Position), new Vector3(0f, 170f, 0f), 0.5f);
         host.StepSeconds(1.2);
         Assert.False(label.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(-5.2f)]
+    [InlineData(5.2f)]
+    public void ALabelOverACharacterAtASideOfTheScreenSlidesInwardsToBeReadWhole(float x)
+    {
+        var selected = Spawn(0, new Vector2(x, 4f));
+        hud.currentChoosingId = 0;
+
+        Land(0, FlipLandType.Perfect);
+        host.StepSeconds(0.5);
+
+        var label = Assert.Single(effects.m_LandEffs);
+        Span<Vector3> screen = stackalloc Vector3[4];
+        Span<Vector3> shown = stackalloc Vector3[4];
+        effects.RectTransform.GetWorldCorners(screen);
+        label.RectTransform.GetWorldCorners(shown);
+        Assert.InRange(shown[0].X, screen[0].X - 0.5f, screen[2].X);
+        Assert.InRange(shown[2].X, screen[0].X, screen[2].X + 0.5f);
+        Assert.Equal(170f, label.Transform.Position.Y - UI.TranslatePoint(selected.Transform.Position).Y, 0.5f);
     }
 
     [Fact]

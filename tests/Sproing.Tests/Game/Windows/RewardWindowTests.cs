@@ -155,6 +155,7 @@ public sealed class RewardWindowTests : IDisposable
     [InlineData("20.5K", "2.05K")]
     [InlineData("999", "99.9")]
     [InlineData("1.2T", "0.12T")]
+    [InlineData("961.4K", "96.14K")]
     [InlineData("3.3aa", "3.3aa")] // another unit word: left as it is
     [InlineData("", "")]
     public void EachCoinShowsATenthOfTheMainLabel(string label, string coin)
