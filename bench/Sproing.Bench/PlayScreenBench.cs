@@ -7,6 +7,7 @@ using DataManager;
 using Game;
 using Game.UI;
 using GameTumble;
+using Sproing.Engine.Core;
 using Sproing.Engine.Hosts;
 using Sproing.Engine.Interface;
 using Sproing.Engine.Scene;
@@ -310,19 +311,7 @@ public class PlayScreenBench
             }
         }
 
-        private static float Tilt(float degrees)
-        {
-            var d = degrees % 360f;
-            if (d > 180f)
-            {
-                d -= 360f;
-            }
-            else if (d < -180f)
-            {
-                d += 360f;
-            }
-            return MathF.Abs(d);
-        }
+        private static float Tilt(float degrees) => MathF.Abs(Angles.WrapDegrees(degrees));
     }
 
     private enum FrameKind

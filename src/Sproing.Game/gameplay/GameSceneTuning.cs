@@ -1,6 +1,7 @@
 using System.Numerics;
 using DataManager;
 using Game;
+using Sproing.Engine.Core;
 using Sproing.Engine.Input;
 using Sproing.Engine.Physics2D;
 using Sproing.Engine.Rendering;
@@ -154,19 +155,7 @@ public sealed class GameSceneTuning : Component
 
     private static void Release(int id) => UIResponse.onPressedItemUp?.Invoke(id);
 
-    private static float Tilt(float degrees)
-    {
-        var d = degrees % 360f;
-        if (d > 180f)
-        {
-            d -= 360f;
-        }
-        else if (d < -180f)
-        {
-            d += 360f;
-        }
-        return MathF.Abs(d);
-    }
+    private static float Tilt(float degrees) => MathF.Abs(Angles.WrapDegrees(degrees));
 
     // The first touch of the player ends the demo; a spin the demo holds is let go.
     private void TakeOver()

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Sproing.Engine.Core;
 using Sproing.Engine.Diagnostics;
 using Sproing.Engine.Scene;
 
@@ -739,7 +740,7 @@ public sealed class SkeletonRagdoll : Component
                 var b = Vector2.Transform(position[body.B], toSkeleton);
                 var angle = MathF.Atan2(b.Y - a.Y, b.X - a.X) * (180f / MathF.PI);
                 var local = bone.Parent is null ? angle : angle - bone.Parent.WorldRotation;
-                bone.Rotation += WrapDegrees(local - bone.Rotation) * mix;
+                bone.Rotation += Angles.WrapDegrees(local - bone.Rotation) * mix;
                 if (body.Parent is null)
                 {
                     var at = bone.Parent is null ? a : bone.Parent.SkeletonToLocal(a);
@@ -749,19 +750,5 @@ public sealed class SkeletonRagdoll : Component
             }
             bone.UpdateWorld();
         }
-    }
-
-    private static float WrapDegrees(float d)
-    {
-        d %= 360f;
-        if (d > 180f)
-        {
-            d -= 360f;
-        }
-        else if (d < -180f)
-        {
-            d += 360f;
-        }
-        return d;
     }
 }

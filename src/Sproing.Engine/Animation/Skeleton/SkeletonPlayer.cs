@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sproing.Engine.Core;
 
 namespace Sproing.Engine.Animation;
 
@@ -518,17 +519,5 @@ public sealed class SkeletonPlayer
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     // The signed turn from a to b, the short way round.
-    private static float AngleDelta(float a, float b)
-    {
-        var d = (b - a) % 360f;
-        if (d > 180f)
-        {
-            d -= 360f;
-        }
-        else if (d < -180f)
-        {
-            d += 360f;
-        }
-        return d;
-    }
+    private static float AngleDelta(float a, float b) => Angles.WrapDegrees(b - a);
 }
