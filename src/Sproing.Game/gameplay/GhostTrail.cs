@@ -131,7 +131,8 @@ public sealed class GhostTrail : Component, IGhostGenerator
         if (m_RigAnim is { IsReady: true, IsDestroyed: false } rig)
         {
             m_GhostMaterial ??= new Material(GhostShader) { Name = "RigGhost" };
-            var ghost = spare.Count > 0 ? spare.Pop() : GhostInfo.Create(rig, m_GhostMaterial);
+            // A put-away copy goes with its scene when that unloads; such a one is dropped, not reused.
+            var ghost = spare.Count > 0 && spare.Peek().go.IsAlive ? spare.Pop() : GhostInfo.Create(rig, m_GhostMaterial);
             ghost.Begin(rig, m_FadeTime);
             m_GhostsList.Add(ghost);
         }

@@ -44,7 +44,7 @@ public sealed class GhostTrailTests : IDisposable
     }
 
     [Fact]
-    public void ACopyWaitsOutOfSightTwoFramesThenHoldsThePoseAndPlaceOfItsMakingWhileTheCharacterMoveson()
+    public void ACopyWaitsOutOfSightTwoFramesThenHoldsThePoseAndPlaceOfItsMakingWhileTheCharacterMovesOn()
     {
         var (rig, trail) = Figure();
         rig.Transform.Position = new Vector3(1.5f, 2f, 0f);
