@@ -164,7 +164,10 @@ public sealed class GhostTrail : Component, IGhostGenerator
         internal static GhostInfo Create(SkeletonAnimation source, Material template)
         {
             var go = new SceneObject(source.SceneObject.Name + "_Ghost", source.Engine) { Layer = source.SceneObject.Layer };
-            source.Engine.Scenes.MoveToScene(go, source.SceneObject.Scene);
+            if (source.SceneObject.Scene.IsLoaded && !ReferenceEquals(go.Scene, source.SceneObject.Scene))
+            {
+                source.Engine.Scenes.MoveToScene(go, source.SceneObject.Scene);
+            }
             var rig = go.AddComponent<SkeletonAnimation>();
             rig.Initialize(source.Skeleton.Data);
             var skin = go.AddComponent<SkeletonRenderer>();

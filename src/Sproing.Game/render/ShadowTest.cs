@@ -91,7 +91,6 @@ public sealed class ShadowTest : Component
         meshFilters = new MeshRenderer[counts];
         allGhost = new FadeGhost[counts];
         container = new SceneObject("Ghost_" + SceneObject.Name, Engine);
-        Engine.Scenes.MoveToScene(container, SceneObject.Scene);
         var layer = Layers.NameToLayer(GameLayers.CharacterName);
         for (var i = 0; i < counts; i++)
         {
@@ -105,6 +104,11 @@ public sealed class ShadowTest : Component
     protected override void Start()
     {
         meshFilter ??= GetComponent<MeshRenderer>();
+        // A template is built in the creating scene and then moved into the game scene: the copies follow it there.
+        if (container is { IsDestroyed: false } && !ReferenceEquals(container.Scene, SceneObject.Scene) && SceneObject.Scene.IsLoaded)
+        {
+            Engine.Scenes.MoveToScene(container, SceneObject.Scene);
+        }
         if (material is null || update)
         {
             return;

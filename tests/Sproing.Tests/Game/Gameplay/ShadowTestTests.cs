@@ -14,7 +14,7 @@ public sealed class ShadowTestTests
     [Fact]
     public void ASelectedCharactersBoostedSpinLightsFadingCopiesAtItsPoseUntilTheSpinEnds()
     {
-        using var world = new GameplayWorld();
+        using var world = new GameplayWorld(external: true);
         var backend = new RecordingRenderBackend();
         world.Engine.Backend = backend;
         world.StartX3Boost();
@@ -24,11 +24,13 @@ public sealed class ShadowTestTests
         var ghost = c.Ghost;
         Assert.True(ghost.t1); // the template's fading copies, not a trail added by code
         Assert.True(ghost.playGhost);
+        world.Step();
+        Assert.Same(c.SceneObject.Scene, ghost.Container!.Scene); // the copies go with the game scene
 
         // Lit every 0.04 s on average, one after another, wrapping after the twentieth.
         var lit = 0;
         var previous = ghost.currentGhost;
-        for (var frame = 0; frame < 121; frame++)
+        for (var frame = 1; frame < 121; frame++)
         {
             world.Step();
             lit += (ghost.currentGhost - previous + ghost.counts) % ghost.counts;
