@@ -18,6 +18,12 @@ internal static class Program
             var frames = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 3600;
             return PlayScreenBench.Report(frames, Console.Out);
         }
+        // `ghost [frames]` prints the afterimages' bytes per warm frame.
+        if (args.Length > 0 && args[0] == "ghost")
+        {
+            var frames = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 3600;
+            return AfterimageBench.Report(frames, Console.Out);
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
