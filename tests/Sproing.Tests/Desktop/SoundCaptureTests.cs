@@ -40,7 +40,19 @@ public sealed class SoundCaptureTests : IDisposable
     {
         // Ends only the server of this test's runtime folder.
         Tool("pulseaudio", "--kill");
-        Directory.Delete(folder, recursive: true);
+        // The server removes its runtime files as it exits, after --kill has returned.
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+                return;
+            }
+            catch (IOException) when (attempt < 20)
+            {
+                Thread.Sleep(100);
+            }
+        }
     }
 
     [SoundCaptureFact]
