@@ -369,7 +369,7 @@ public sealed partial class GameMainWindow
         }
         if (m_Items.Count > 1 && ReferenceEquals(item, m_Items[1]) && info.c_lv == 25)
         {
-            LaterWindows.Show("RateWindow");
+            UIManager.Instance.ShowWindow<RateWindow>();
         }
     }
 

@@ -307,7 +307,7 @@ public sealed partial class GameMainWindow : BaseWindow
         switch (go.Name)
         {
             case "Button_Option":
-                LaterWindows.Show("OptionsWindow");
+                UIManager.Instance.ShowWindow<OptionsWindow>();
                 break;
             case "Button_Menu":
                 PlayCommingSoon();
@@ -347,7 +347,7 @@ public sealed partial class GameMainWindow : BaseWindow
         if (rate5mTime >= RatePromptSeconds)
         {
             showRate5m = false;
-            LaterWindows.Show("RateWindow");
+            UIManager.Instance.ShowWindow<RateWindow>();
         }
     }
 

@@ -11,7 +11,7 @@ namespace Sproing.AssetGen.Sprites;
    character shop card: level button "Btn_Yellow" / "Btn_Gray", its icon "Locked_icon" / "UnLocked_icon" /
      "LevelUp_icon", its arrow "LevelUp_icon" / "灰色箭头", light behind the portrait "Light_Locked" /
      "Light_UnLocked", badge "LockedDiamon" / "UnLockedDiamon", price coin "金币-灰色" / "金币-灰色底框的";
-   options window, sound toggle: "声音" (on), "声音-关闭" (off);
+   options window, sound toggle: "声音" (on), "声音-关闭" (off); its other icons and the rating stars: see SettingsIcons;
    portraits named by the Character table: "cha_N" (shop picture) and "cha_N_pose" (selected), N = 0 ... 11.
  The other sprites are the pieces the window templates are built from (panels, cards, bars, badges, icons).
 */
@@ -116,6 +116,7 @@ internal static class UiAtlas
         list.Add(Widgets.Dot("dot"));
         list.Add(Widgets.Glow("glow", 128, SKColors.White));
         list.Add(Widgets.White("white"));
+        list.AddRange(SettingsIcons.All());
     }
 
     // A boost button: a chunky green key with the camera mark; drawn at its one size, not sliced.

@@ -139,7 +139,8 @@ public sealed class CharacterListTests
         UIResponse.onPressItem += presses.Add;
         var main = world.Main;
 
-        foreach (var button in new[] { "Top/Button_Option", "Top/TotalLvUp" })
+        // The gear last: the options it opens cover the screen until they are closed.
+        foreach (var button in new[] { "Top/TotalLvUp", "Top/Button_Option" })
         {
             world.Host.PointerDown(world.Centre(main.SceneObject.Find(button)!));
             world.Host.Step(10);
@@ -147,6 +148,8 @@ public sealed class CharacterListTests
             world.Host.Step();
         }
         Assert.Empty(presses);
+        UIManager.Instance.GetWindow<OptionsWindow>(false, false)!.Hide();
+        world.Host.StepSeconds(0.35);
 
         world.Host.PointerDown(PlayScreenWorld.ScreenCentre);
         world.Host.Step();

@@ -1,0 +1,159 @@
+using DataManager;
+using Game.UI.Core;
+using Sproing.Engine.Interface;
+using Sproing.Engine.Scene;
+
+namespace Game.UI;
+
+/// <summary>
+/// The rating prompt: one to five stars; five lead to the store's rating page, fewer to a request for feedback by
+/// mail. It keeps its stars and the panel left visible between shows.
+/// </summary>
+[UIResPath("UIPrefabs/Panel_Rate")]
+public sealed class RateWindow : BaseWindow
+{
+    /// <summary>The stored setting that says the player has rated, and its "yes".</summary>
+    public const string RatedKey = "UI_Rated";
+
+    /// <summary>The value of <see cref="RatedKey"/> once the player gave five stars.</summary>
+    public const int RatedValue = 6;
+
+    internal SceneObject? emptyStarParent;
+    internal SceneObject? fullStarParent;
+    internal int starCount;
+    internal TextLabel? starsRateTitle;
+    internal TextLabel? rateButtonText;
+    internal TextLabel? commentsTitle;
+    internal TextLabel? comments;
+    internal TextLabel? later;
+    internal TextLabel? ok;
+
+    private SceneObject? ratePanel;
+    private SceneObject? commentsPanel;
+    private SceneObject? rateButton;
+
+    /// <inheritdoc />
+    protected override void OnInitProperty(UIWindowProperty property)
+    {
+        property.windowType = UIWindowType.Popup2;
+        property.bgMaskMode = UIWindowBgMaskMode.Black;
+        property.bgMaskAlpha = 0.4f;
+    }
+
+    /// <inheritdoc />
+    protected override void OnInit()
+    {
+        emptyStarParent = Child("Rate/Stars");
+        fullStarParent = Child("Rate/Stars/SSS");
+        starsRateTitle = Element<TextLabel>("Rate/Text_Like");
+        rateButtonText = Element<TextLabel>("Rate/Button_Rate/Text");
+        commentsTitle = Element<TextLabel>("Comments/Text_Title");
+        comments = Element<TextLabel>("Comments/Text_Content");
+        later = Element<TextLabel>("Comments/Button_Close/Text");
+        ok = Element<TextLabel>("Comments/Button_OK/Text");
+        ratePanel = Child("Rate");
+        commentsPanel = Child("Comments");
+        rateButton = Child("Rate/Button_Rate");
+    }
+
+    /// <inheritdoc />
+    protected override void OnRefreshLanguage()
+    {
+        var words = MyTabJson.Instance.InitWordInfo;
+        SetText(starsRateTitle, words.GetWordById(130001));
+        SetText(rateButtonText, words.GetWordById(130005));
+        SetText(commentsTitle, words.GetWordById(130002));
+        SetText(comments, words.GetWordById(130003));
+        SetText(later, words.GetWordById(130007));
+        SetText(ok, words.GetWordById(130006));
+    }
+
+    /// <inheritdoc />
+    protected override void OnClickCollider(SceneObject go)
+    {
+        if (emptyStarParent is not null && ReferenceEquals(go.Parent, emptyStarParent))
+        {
+            ChooseStars(go.SiblingIndex);
+            return;
+        }
+        switch (go.Name)
+        {
+            case "Button_Close":
+                Hide();
+                break;
+            case "Button_Rate":
+                Rate();
+                break;
+            case "Button_OK":
+                UIHelper.SendEmail();
+                Hide();
+                break;
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnAfterHide(UIWindowContextData? hideData)
+    {
+        if (SceneObject.ActiveSelf)
+        {
+            SceneObject.Destroy(SceneObject);
+        }
+    }
+
+    // The filled stars sit in their own parent, one per star button in the same order: filling is by position.
+    private void ChooseStars(int i)
+    {
+        starCount = i + 1;
+        if (fullStarParent is not null)
+        {
+            var filled = fullStarParent.Children;
+            for (var k = 0; k < filled.Count; k++)
+            {
+                filled[k].SetActive(k <= i);
+            }
+        }
+        rateButton?.SetActive(true);
+    }
+
+    private void Rate()
+    {
+        if (starCount == 5)
+        {
+            SDKManger.Instance?.TurnToRate();
+            Engine.Settings.SetInt(RatedKey, RatedValue);
+            Hide();
+            return;
+        }
+        ratePanel?.SetActive(false);
+        commentsPanel?.SetActive(true);
+    }
+
+    private static void SetText(TextLabel? label, string text)
+    {
+        if (label is not null)
+        {
+            label.Text = text;
+        }
+    }
+
+    private SceneObject? Child(string path)
+    {
+        var found = SceneObject.Find(path);
+        if (found is null)
+        {
+            Debuger.LogWarning($"RateWindow: the template has no \"{path}\"; the window goes on without it.");
+        }
+        return found;
+    }
+
+    private T? Element<T>(string path) where T : Component
+    {
+        var found = Child(path);
+        var component = found?.GetComponent<T>();
+        if (found is not null && component is null)
+        {
+            Debuger.LogWarning($"RateWindow: \"{path}\" of the template has no {typeof(T).Name}; the window goes on without it.");
+        }
+        return component;
+    }
+}
