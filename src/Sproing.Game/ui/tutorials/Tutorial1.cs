@@ -15,7 +15,7 @@ public sealed class Tutorial1 : TutorialWindow
 
     protected override SceneObject? PointTarget => FirstItem?.btn_LevelUp?.SceneObject;
 
-    protected override Vector2 HandOffset => new(34f, 84f);
+    protected override Vector2 HandOffset => new(64f, 84f);
 
     protected override void OnInit()
     {

@@ -25,7 +25,7 @@ public sealed class Tutorial5 : FadingTutorialWindow
 
     protected override SceneObject? PointTarget => FirstItem?.btn_LevelUp?.SceneObject;
 
-    protected override Vector2 HandOffset => new(34f, 84f);
+    protected override Vector2 HandOffset => new(64f, 84f);
 
     /// <inheritdoc />
     public override void EnterAnimation(UIWindowContextData? showData, Action onComplete)
