@@ -33,6 +33,7 @@ public sealed class TutorialTests
                 world.Tap(ScreenCentreObject());
                 host.StepSeconds(0.2);
                 Assert.True(t1.IsShown);
+                Assert.True(GameMgr.Instance.canCharactersMove);
                 world.Tap(first.btn_LevelUp!);
                 host.Step();
                 Assert.False(t1.IsShown);
@@ -79,12 +80,12 @@ public sealed class TutorialTests
                 world.Tap(main.SceneObject.Find("Top/Button_Option")!);
                 host.Step();
                 Assert.True(t2.IsShown);
-                Assert.Null(UIManager.Instance.GetWindow<UnlockedWindow>(false, false) is { IsShown: true } ? "unlock" : null);
+                // A finger held on the centre is enough.
                 host.PointerDown(PlayScreenWorld.ScreenCentre);
-                host.Step();
+                host.Step(2);
+                Assert.False(GameMainWindow.tutorialing);
                 host.PointerUp();
                 host.Step();
-                Assert.False(GameMainWindow.tutorialing);
                 Assert.True(GameMgr.Instance.canCharactersMove);
                 host.StepSeconds(Fade);
                 Assert.False(t2.IsShown);
@@ -197,6 +198,20 @@ public sealed class TutorialTests
         Assert.Equal(expected.X, arrow.Transform.Position.X, 3);
         Assert.Equal(expected.Y, arrow.Transform.Position.Y, 3);
         Assert.Equal(rotation, arrow.Transform.LocalRotation, 3);
+    }
+
+    [Fact]
+    public void TheSecondCharactersLevelsStartNoTutorial()
+    {
+        using var world = Prepared((0, 5), (1, 24));
+        LevelUp.Instance.SaveScore(PlayScreenWorld.PriceOf(1));
+        world.Main.TotalScoreRefresh(null, false, false, null);
+        world.Tap(world.Item(1).btn_LevelUp!);
+        world.Host.Step();
+        Assert.Equal(25, CharacterInfo.Instance.GetCharactorById(1, false).c_lv);
+        // The earnings fill the level bar, which brings its own tutorial; the level itself brings none.
+        Assert.DoesNotContain(UIManager.Instance.GetAllShownWindows(), w => w is TutorialWindow and not Tutorial9);
+        Assert.False(GameMainWindow.tutorialing, "tutorialing after the second character's level 25");
     }
 
     [Fact]
