@@ -74,7 +74,7 @@ public abstract class TutorialWindow : BaseWindow
 
     protected override void OnInit()
     {
-        hand = SceneObject.Find("Hand");
+        hand = SceneObject.Find("Hand") ?? SceneObject.Find("Arrow/Hand");
         highlight = SceneObject.Find("Highlight");
     }
 
