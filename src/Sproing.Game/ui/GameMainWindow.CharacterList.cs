@@ -287,7 +287,7 @@ public sealed partial class GameMainWindow
         CheckAndInitNewItem(false);
         if (m_Items.Count == 1)
         {
-            LaterWindows.Show("Tutorial1");
+            UIManager.Instance.ShowWindow<Tutorial1>();
         }
         if (itemsInfo.Count < 2 || itemsInfo[1].c_lv <= 24)
         {
@@ -341,11 +341,11 @@ public sealed partial class GameMainWindow
         {
             var tutorial = info.c_lv switch
             {
-                3 => "Tutorial2",
-                11 => "Tutorial3",
-                17 => "Tutorial7",
-                25 => "Tutorial10",
-                BoostLevel => "Tutorial4",
+                3 => typeof(Tutorial2),
+                11 => typeof(Tutorial3),
+                17 => typeof(Tutorial7),
+                25 => typeof(Tutorial10),
+                BoostLevel => typeof(Tutorial4),
                 _ => null,
             };
             if (tutorial is not null)
@@ -356,15 +356,8 @@ public sealed partial class GameMainWindow
                 {
                     PlayShowADBtns1();
                 }
-                if (LaterWindows.Show(tutorial))
-                {
-                    tutorialing = true;
-                }
-                else if (info.c_lv == BoostLevel)
-                {
-                    // The tutorial ends the reveal when it closes; without it the reveal ends at once.
-                    PlayShowADBtns2();
-                }
+                UIManager.Instance.ShowWindow(tutorial);
+                tutorialing = true;
             }
         }
         if (m_Items.Count > 1 && ReferenceEquals(item, m_Items[1]) && info.c_lv == 25)

@@ -465,12 +465,9 @@ public sealed partial class GameMainWindow : BaseWindow
         {
             return;
         }
-        // A tutorial that is not there yet is not shown, so it is not marked as seen either.
-        if (LaterWindows.Show("Tutorial8"))
-        {
-            Engine.Settings.SetInt("UITutorial8Shown", Yes);
-            tutorialing = true;
-        }
+        Engine.Settings.SetInt("UITutorial8Shown", Yes);
+        UIManager.Instance.ShowWindow<Tutorial8>();
+        tutorialing = true;
     }
 
     private void ShowLvUp()
@@ -484,7 +481,7 @@ public sealed partial class GameMainWindow : BaseWindow
         SetLvUpTextColor(new Color(195, 107, 27, 255));
         if (Engine.Settings.GetInt("UITutorial9Shown") != Yes && !tutorialing)
         {
-            LaterWindows.Show("Tutorial9");
+            UIManager.Instance.ShowWindow<Tutorial9>();
         }
     }
 
@@ -527,14 +524,9 @@ public sealed partial class GameMainWindow : BaseWindow
         {
             return;
         }
-        // A tutorial that is not there yet owns nothing and stays to be shown on a later landing.
         tutorialing = true;
-        if (!LaterWindows.Show("Tutorial6"))
-        {
-            tutorialing = false;
-            return;
-        }
         Engine.Settings.SetInt("UITutorial6Shown", Yes);
+        UIManager.Instance.ShowWindow<Tutorial6>();
         GameResponse.Instance.OnEndFlip -= tutorial6Handler;
     }
 

@@ -61,6 +61,9 @@ public sealed class ScriptedRunTests
                 expected.Add(("add hold_time", ["1"]));
 
                 run.Earn(PlayScreenWorld.PriceOf(1));
+                // Two cards and an affordable first level: the list tutorial and the level button's, played through.
+                TutorialPlayer.FinishTutorials(world.Host, t => Centre(world, t), leaveOverallLevelUp: true);
+                run.Earn(PlayScreenWorld.PriceOf(1));
                 run.Unlock(1);
                 expected.Add(("set stickman_number", ["2"]));
                 expected.Add(("event stickman_unlock", ["1", "*", "0"]));
@@ -71,6 +74,7 @@ public sealed class ScriptedRunTests
                     run.Earn(PlayScreenWorld.PriceOf(0));
                     world.Tap(run.Item(0).btn_LevelUp!.SceneObject);
                     world.Frame();
+                    TutorialPlayer.FinishTutorials(world.Host, t => Centre(world, t), leaveOverallLevelUp: true);
                 }
                 world.RunUntil(() => world.Main.adBtn1!.ActiveInHierarchy && world.Main.adBtn2!.ActiveInHierarchy, 3, "the boost items");
 

@@ -48,6 +48,15 @@ public sealed class PlayScreenEndToEndTests
                 LevelUp.Instance.SaveScore(PlayScreenWorld.PriceOf(1));
                 main.TotalScoreRefresh(null, false, false, null);
                 Assert.Equal(LockedState.CanUnLocked, second.state);
+                // Two cards and a first character that can afford its next level: the list tutorial, then the level
+                // button's, which the player ends by levelling the first character up; the second's price is earned again.
+                Assert.True(UIManager.Instance.GetWindow<Tutorial8>(false, false) is { IsShown: true });
+                world.FinishTutorials();
+                Assert.Equal("Lv.2", first.text_ManLevel!.Text);
+                LevelUp.Instance.SaveScore(PlayScreenWorld.PriceOf(1));
+                main.TotalScoreRefresh(null, false, false, null);
+                world.FinishTutorials();
+                Assert.Equal(LockedState.CanUnLocked, second.state);
                 world.Tap(second.btn_LevelUp!);
                 host.Step();
                 Assert.Equal(LockedState.Unlocked, second.state);
@@ -99,7 +108,7 @@ public sealed class PlayScreenEndToEndTests
                 var main = again.Main;
                 Assert.Equal(3, main.Items.Count);
                 Assert.Equal(new[] { LockedState.Unlocked, LockedState.Unlocked, LockedState.Locked }, main.Items.Select(i => i.state));
-                Assert.Equal("Lv.1", again.Item(0).text_ManLevel!.Text);
+                Assert.Equal("Lv.2", again.Item(0).text_ManLevel!.Text);
                 Assert.Equal("Lv.2", again.Item(1).text_ManLevel!.Text);
                 Assert.Equal(new[] { 0, 1 }, GameMgr.Instance.characterCtrs.Keys.Order());
                 Assert.Equal(money, again.Money);

@@ -112,6 +112,9 @@ internal sealed class PlayScreenWorld : IDisposable
         }
     }
 
+    /// <summary>Plays the tutorials that own the screen through as a player does (see <see cref="TutorialPlayer"/>).</summary>
+    public void FinishTutorials() => TutorialPlayer.FinishTutorials(Host, Centre);
+
     /// <summary>Taps the middle of an interface object.</summary>
     public void Tap(SceneObject target) => Host.Tap(Centre(target));
 

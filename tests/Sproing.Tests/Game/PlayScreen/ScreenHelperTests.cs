@@ -47,6 +47,8 @@ public sealed class ScreenHelperTests
         world.Tap(world.Item(0).btn_LevelUp!);
         Assert.True(x2.ActiveSelf);
         Assert.True(x3.ActiveSelf);
+        // The boost tutorial over the revealed items sends them into the list when it is tapped.
+        world.FinishTutorials();
         world.Host.StepSeconds(4);
 
         var cells = main.parent!.Children;

@@ -120,9 +120,10 @@ public sealed class ShopItemTests
     [Fact]
     public void PassingALevelMarkBlocksRequestsUntilTheFullRingHasDrained()
     {
-        using var world = new PlayScreenWorld(PlayScreenWorld.SavedGame(new string('9', 40), (0, 9)), ownsData: true);
+        // The second card: levels of the first one start tutorials, which would take the taps.
+        using var world = new PlayScreenWorld(PlayScreenWorld.SavedGame(new string('9', 40), (0, 31), (1, 9)), ownsData: true);
         world.EnterGame();
-        var card = world.Item(0);
+        var card = world.Item(1);
         var host = world.Host;
         host.StepSeconds(2);
         Assert.Equal(0.9f, card.outLine!.FillAmount, 3);

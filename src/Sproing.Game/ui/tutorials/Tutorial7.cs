@@ -1,0 +1,44 @@
+using Game.UI.Core;
+using Sproing.Engine.Core;
+
+namespace Game.UI;
+
+/// <summary>At level 17 of the first character: an upright landing is a Perfect. Any tap goes on.</summary>
+[UIResPath("UIPrefabs/Panel_Tutorial7")]
+public sealed class Tutorial7 : FadingTutorialWindow
+{
+    private static bool _shown;
+
+    static Tutorial7()
+    {
+        StaticReset.Register(static () => _shown = false);
+    }
+
+    /// <summary>Read from the stored flag once; nothing stores it.</summary>
+    public static bool shown => _shown || (_shown = StoredShown("UITutorial7Shown"));
+
+    protected override int TextId => 130012;
+
+    protected override void OnInit()
+    {
+        base.OnInit();
+        SetCharactersMove(false);
+        SetScroll(false);
+    }
+
+    protected override void OnTutorialUpdate()
+    {
+        if (!IsLock && IsTap())
+        {
+            FinishTutorial();
+        }
+    }
+
+    private void FinishTutorial()
+    {
+        GameMainWindow.tutorialing = false;
+        SetCharactersMove(true);
+        Hide();
+        SetScroll(true);
+    }
+}
