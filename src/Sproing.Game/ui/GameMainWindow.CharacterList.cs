@@ -407,6 +407,10 @@ public sealed partial class GameMainWindow
         {
             grid.Enabled = false;
         }
+        // The list's viewport clips what lies outside it, and the items grow in mid-screen: they leave the list for
+        // the window itself until the second half brings them back.
+        x2.SetParent(SceneObject, keepWorldPlacement: true);
+        x3.SetParent(SceneObject, keepWorldPlacement: true);
         if (SceneObject.Find("ADItemX2Pos") is { } x2Pos)
         {
             x2.Transform.Position = x2Pos.Transform.Position;
@@ -418,16 +422,8 @@ public sealed partial class GameMainWindow
         x2.Transform.LocalScale = new Vector3(0f, 0f, 1f);
         x3.Transform.LocalScale = new Vector3(0f, 0f, 1f);
         var tweens = Engine.Tweens;
-        var root = parent;
         tweens.Scale(x2.Transform, 1f, 0.3f).SetEase(Ease.OutBack, 1.5f);
-        tweens.Scale(x3.Transform, 1f, 0.3f).SetEase(Ease.OutBack, 1.5f).OnComplete(() =>
-        {
-            if (root.Parent is { } above)
-            {
-                x2.SetParent(above, keepWorldPlacement: true);
-                x3.SetParent(above, keepWorldPlacement: true);
-            }
-        });
+        tweens.Scale(x3.Transform, 1f, 0.3f).SetEase(Ease.OutBack, 1.5f);
     }
 
     private IEnumerator EnableScrollLater(float seconds)

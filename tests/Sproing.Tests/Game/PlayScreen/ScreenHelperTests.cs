@@ -47,6 +47,9 @@ public sealed class ScreenHelperTests
         world.Tap(world.Item(0).btn_LevelUp!);
         Assert.True(x2.ActiveSelf);
         Assert.True(x3.ActiveSelf);
+        // They grow in mid-screen, so nothing that clips the list may hold them then.
+        world.Host.StepSeconds(0.4);
+        Assert.False(UnderAMask(x2) || UnderAMask(x3), "a revealed boost item is clipped by the list's mask");
         // The boost tutorial over the revealed items sends them into the list when it is tapped.
         world.FinishTutorials();
         world.Host.StepSeconds(4);
@@ -59,6 +62,18 @@ public sealed class ScreenHelperTests
         Assert.True(main.scroll!.Enabled);
         Assert.True(x3.Transform.Position.X > x2.Transform.Position.X);
         Assert.True(world.Item(0).SceneObject.Transform.Position.X > x3.Transform.Position.X);
+    }
+
+    private static bool UnderAMask(Sproing.Engine.Scene.SceneObject item)
+    {
+        for (var above = item.Parent; above is not null; above = above.Parent)
+        {
+            if (above.GetComponent<Sproing.Engine.Interface.RectMask>() is not null)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     [Fact]
