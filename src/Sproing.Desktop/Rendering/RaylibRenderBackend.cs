@@ -379,7 +379,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             Flush();
         }
         var (width, height) = destination is null ? (Canvas.Texture.Width, Canvas.Texture.Height) : (destination.Width, destination.Height);
-        var texture = textures.Resolve(source);
+        var texture = ReferenceEquals(source, DesignCanvas.Texture) ? Canvas.Texture : textures.Resolve(source);
         var program = shaders.Get(string.IsNullOrEmpty(c.Shader) ? ShaderSources.CopyShader : c.Shader);
         var properties = frame!.PropertiesOf(c);
         // A blit replaces the destination, whatever clip the frame is in.
