@@ -6,8 +6,6 @@ namespace Sproing.Engine.Rendering;
 /// <summary>Base of camera post-process components: makes their materials from shader names, or none when a shader is not there.</summary>
 public abstract class PostEffectsBase : Component, IPostProcess
 {
-    private static readonly string[] ShaderExtensions = [".fs"];
-
     /// <summary>
     /// A material of the shader: the given one when it already uses it, a new one otherwise, or null (with a warning)
     /// when the shader is unnamed or has no file under the assets' Shaders folder.
@@ -32,7 +30,7 @@ public abstract class PostEffectsBase : Component, IPostProcess
     }
 
     /// <summary>True when the named shader ships with the assets.</summary>
-    protected bool IsShaderSupported(string shader) => Engine.Resources.ResolveFile("Shaders/" + shader, ShaderExtensions) is not null;
+    protected bool IsShaderSupported(string shader) => Engine.Resources.ResolveFile("Shaders/" + shader, [".fs"]) is not null;
 
     /// <inheritdoc />
     public abstract void OnRenderImage(RenderTexture source, RenderTexture? destination, RenderContext ctx);
