@@ -53,7 +53,11 @@ public sealed class OutlineTests : IDisposable
         Assert.Same(b, world.Backend.TextureOf(composite, "_BlurTex"));
         Assert.Equal(3f, world.Backend.FloatOf(composite, "_OutlineStrength"));
         Assert.NotNull(effect.outlineMaterial);
-        Assert.Equal(0, world.System.Pool.LentCount);
+        var pool = world.System.Pool;
+        Assert.Equal(0, pool.LentCount);
+        var made = pool.CreatedCount;
+        world.Step(5);
+        Assert.Equal((made, 0), (pool.CreatedCount, pool.ReclaimedCount));
     }
 
     [Fact]
