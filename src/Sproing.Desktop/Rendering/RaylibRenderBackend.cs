@@ -354,6 +354,9 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private EngineRenderTexture? CurrentTarget => targetDepth == 0 ? null : targets[targetDepth - 1];
 
+    // Texture units raylib gives a material's extra textures (after unit 0, the main texture).
+    private const int ExtraTextureUnits = 4;
+
     private void Blit(in RenderCommand c)
     {
         EndOpaque();
@@ -379,7 +382,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             Flush();
         }
         var (width, height) = destination is null ? (Canvas.Texture.Width, Canvas.Texture.Height) : (destination.Width, destination.Height);
-        var texture = textures.Resolve(source);
+        var texture = ReferenceEquals(source, DesignCanvas.Texture) ? Canvas.Texture : textures.Resolve(source);
         var program = shaders.Get(string.IsNullOrEmpty(c.Shader) ? ShaderSources.CopyShader : c.Shader);
         var properties = frame!.PropertiesOf(c);
         // A blit replaces the destination, whatever clip the frame is in.
@@ -396,6 +399,10 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         ReadOnlySpan<int> indices = [0, 1, 2, 0, 2, 3];
         triangles.Write(quad, indices, Matrix3x2.Identity, texture.Id);
         Flush();
+        if (program.BindsTextures)
+        {
+            UnbindExtraTextures();
+        }
         Rlgl.EnableColorBlend();
         groupValid = false;
         if (switchTarget)
@@ -403,6 +410,18 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             BindTarget(current);
         }
         ApplyClip();
+    }
+
+    // raylib leaves a material's extra textures bound after drawing; one of them drawn into later (a pooled blur
+    // texture) would then be read and written at once, which software GL answers with a slow path on every draw.
+    private static void UnbindExtraTextures()
+    {
+        for (var unit = 1; unit <= ExtraTextureUnits; unit++)
+        {
+            Rlgl.ActiveTextureSlot(unit);
+            Rlgl.DisableTexture();
+        }
+        Rlgl.ActiveTextureSlot(0);
     }
 
     // Makes a render texture (null: the canvas) the target, drawn top-down.

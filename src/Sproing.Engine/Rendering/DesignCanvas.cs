@@ -11,6 +11,9 @@ public static class DesignCanvas
     /// <summary>Canvas height in pixels.</summary>
     public const int Height = 1920;
 
+    /// <summary>Stands for the canvas as a blit source (a stacked camera's post-process starts from it); never released.</summary>
+    public static RenderTexture Texture { get; } = new(Width, Height, 0, "Canvas");
+
     /// <summary>The canvas size.</summary>
     public static Vector2 Size => new(Width, Height);
 }

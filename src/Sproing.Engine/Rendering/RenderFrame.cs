@@ -193,6 +193,7 @@ public sealed class RenderFrame
         targetDepth = 0;
         clipDepth = 0;
         ShaderOverride = null;
+        MaterialOverride = null;
         Overlay.Clear();
     }
 
@@ -225,6 +226,12 @@ public sealed class RenderFrame
     /// </summary>
     public string? ShaderOverride { get; set; }
 
+    /// <summary>
+    /// While set, Draw and Text commands record this material (shader and properties) instead of their own, keeping
+    /// their texture and geometry: a command list drawing a renderer with another material sets it.
+    /// </summary>
+    internal Material? MaterialOverride { get; set; }
+
     /// <summary>Number of commands recorded so far (the start of the next range to sort).</summary>
     public int CommandCount => commandCount;
 
@@ -244,9 +251,16 @@ public sealed class RenderFrame
     private void Capture(ref RenderCommand c, Material? material)
     {
         c.PropertyStart = propertyCount;
-        if (c.Kind != RenderCommandKind.Blit && ShaderOverride is not null)
+        if (c.Kind != RenderCommandKind.Blit)
         {
-            c.Shader = ShaderOverride;
+            if (MaterialOverride is not null)
+            {
+                material = MaterialOverride;
+            }
+            else if (ShaderOverride is not null)
+            {
+                c.Shader = ShaderOverride;
+            }
         }
         if (material is null)
         {

@@ -28,6 +28,7 @@ public sealed class RenderSystem : IFrameSystem
     private int nesting;
     private RenderFrame? frame;
     private RenderContext? context;
+    private Camera? currentCamera;
 
     /// <inheritdoc />
     public FrameStage Stage => FrameStage.Render;
@@ -150,6 +151,62 @@ public sealed class RenderSystem : IFrameSystem
         }
     }
 
+    /// <summary>
+    /// Replays a command list into the frame now, its renderers seen by the camera being rendered (scaled to the list's
+    /// target); only while a camera is drawn (pre-render events, post-process steps). Targets the list set are
+    /// restored at its end; renderers disabled or with nothing to draw are skipped.
+    /// </summary>
+    public void ExecuteCommandBuffer(CommandBuffer buffer)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        var f = frame;
+        var camera = currentCamera;
+        if (f is null || camera is null)
+        {
+            throw new InvalidOperationException($"Command buffer {buffer.Name}: it replays into a camera being drawn; execute it from a pre-render event or a post-process step.");
+        }
+        var view = camera.WorldToTargetMatrix;
+        var viewSize = camera.TargetSize;
+        var toTarget = view;
+        var pushed = 0;
+        var previous = f.MaterialOverride;
+        try
+        {
+            for (var i = 0; i < buffer.EntryCount; i++)
+            {
+                var e = buffer.EntryAt(i);
+                switch (e.Op)
+                {
+                    case CommandBuffer.Op.SetTarget:
+                        if (pushed > 0)
+                        {
+                            f.PopTarget();
+                            pushed--;
+                        }
+                        var t = e.Target!;
+                        f.PushTarget(t);
+                        pushed++;
+                        toTarget = view * Matrix3x2.CreateScale(t.Width / viewSize.X, t.Height / viewSize.Y);
+                        break;
+                    case CommandBuffer.Op.Clear:
+                        f.Clear(e.Color);
+                        break;
+                    case CommandBuffer.Op.Draw:
+                        DrawWith(f, e.Renderer!, e.Material!, e.Submesh, toTarget);
+                        break;
+                }
+            }
+        }
+        finally
+        {
+            f.MaterialOverride = previous;
+            for (; pushed > 0; pushed--)
+            {
+                f.PopTarget();
+            }
+        }
+    }
+
     /// <summary>Records one camera's view, optionally with a replacement shader and a material tag filter.</summary>
     internal void RenderCamera(Camera camera, string? replacementShader, string? tag, string? acceptedValue)
     {
@@ -159,6 +216,8 @@ public sealed class RenderSystem : IFrameSystem
             throw new InvalidOperationException($"{camera}: cameras rendered by hand nest more than {MaxNesting} deep (a camera rendering itself from its own event?); this render is skipped.");
         }
         nesting++;
+        var outerCamera = currentCamera;
+        currentCamera = camera;
         try
         {
             try
@@ -193,6 +252,11 @@ public sealed class RenderSystem : IFrameSystem
             {
                 f.Clear(camera.BackgroundColor);
             }
+            else if (temporary is not null)
+            {
+                // A stacked camera draws over what lies below it, so its post-process starts from a copy of that.
+                f.Blit(final ?? DesignCanvas.Texture, temporary);
+            }
             RecordRenderers(f, camera, replacementShader, tag, acceptedValue);
             if (clipped)
             {
@@ -210,6 +274,34 @@ public sealed class RenderSystem : IFrameSystem
         finally
         {
             nesting--;
+            currentCamera = outerCamera;
+        }
+    }
+
+    private void DrawWith(RenderFrame f, Renderer r, Material material, int submesh, in Matrix3x2 toTarget)
+    {
+        var slot = r.RegistryIndex;
+        if (submesh != 0 || slot < 0 || r.IsDestroyed || !ReferenceEquals(r.System, this))
+        {
+            return;
+        }
+        ref var d = ref registry.DataAt(slot);
+        if (d.PreparedFrame != frameIndex)
+        {
+            Prepare(r, ref d);
+        }
+        if (!d.HasGeometry)
+        {
+            return;
+        }
+        f.MaterialOverride = material;
+        try
+        {
+            r.Record(f, toTarget, 0);
+        }
+        finally
+        {
+            f.MaterialOverride = null;
         }
     }
 
