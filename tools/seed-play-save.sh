@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Writes a data folder as earlier runs would have left it: all twelve characters unlocked at one level, no money.
+# Writes a data folder as earlier runs would have left it: all twelve characters unlocked at one level, no money,
+# every tutorial seen.
 # Usage: tools/seed-play-save.sh DIR [LEVEL]   (LEVEL defaults to 1); then run the game with --data-dir DIR.
 set -euo pipefail
 
@@ -23,4 +24,10 @@ for id in $(seq 0 11); do
 done
 printf '[%s]' "$entries" > "$dir/Character.json"
 printf '{"score":"0","lv":"1","sc":"0"}' > "$dir/Score.json"
+# A player this far has seen every tutorial; a tutorial that stops the figures would spoil a measurement.
+tutorials=""
+for n in 5 6 7 8 9 10; do
+    tutorials="$tutorials${tutorials:+,}\"UITutorial${n}Shown\":{\"int\":6}"
+done
+printf '{%s}' "$tutorials" > "$dir/settings.json"
 echo "seed-play-save: twelve characters at level $level in $dir"

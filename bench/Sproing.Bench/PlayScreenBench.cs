@@ -11,6 +11,7 @@ using Sproing.Engine.Core;
 using Sproing.Engine.Hosts;
 using Sproing.Engine.Interface;
 using Sproing.Engine.Scene;
+using Sproing.Engine.Storage;
 using Sproing.Game;
 
 namespace Sproing.Bench;
@@ -133,8 +134,8 @@ public class PlayScreenBench
 
         /// <summary>
         /// Steps frames one by one and prints their time and their bytes by what they held: a payment, a coin's
-        /// arrival or the money count, a save, a once-a-minute timer, or none of these (quiet). True when the quiet
-        /// frames allocated nothing.
+        /// arrival or the money count, a save, a once-a-minute timer, or none of these (quiet). True when characters landed
+        /// and the quiet frames allocated nothing.
         /// </summary>
         public bool Measure(int frames, TextWriter output)
         {
@@ -217,6 +218,12 @@ public class PlayScreenBench
                 output.WriteLine(Inv($"// play screen, {name}: {made} payments; one payment{(flipping ? " with its coin" : string.Empty)}: {(double)paymentBytes / made:0} B (its landing frame, its coin's arrival and the money count); its landing frame alone: median {single[single.Count / 2]} B"));
             }
             output.WriteLine(Inv($"// play screen, {name}: effects pools: {EffectsWindow.instance?.m_RotateEffs.Count} flip counters, {EffectsWindow.instance?.m_LandEffs.Count} landing labels, {EffectsWindow.instance?.m_MoneyFly.Count} coins"));
+            if (landings == landingsBefore)
+            {
+                // A screen that stopped its figures (a tutorial, a window left open) measures nothing worth reporting.
+                output.WriteLine($"// play screen, {name}: no character landed in {frames} frames; the figures were stopped, so these figures say nothing");
+                return false;
+            }
             return quietBytes == 0;
         }
 
@@ -238,7 +245,8 @@ public class PlayScreenBench
             }
         }
 
-        // A data folder as earlier runs would have saved it: all twelve characters unlocked at level 1, no money.
+        // A data folder as earlier runs would have saved it: all twelve characters unlocked at level 1, no money, every
+        // tutorial seen.
         private static string SavedGame()
         {
             var folder = Path.Combine(Path.GetTempPath(), "sproing-playbench-" + Guid.NewGuid().ToString("N"));
@@ -246,6 +254,9 @@ public class PlayScreenBench
             var entries = string.Join(",", Enumerable.Range(0, Characters).Select(id => Inv($"{{\"c_id\":{id},\"skin_id\":\"0\",\"c_lv\":1}}")));
             File.WriteAllText(Path.Combine(folder, CharacterInfo.SaveFileName), "[" + entries + "]");
             File.WriteAllText(Path.Combine(folder, LevelUp.SaveFileName), "{\"score\":\"0\",\"lv\":\"1\",\"sc\":\"0\"}");
+            // Every tutorial seen: the overall level-up's tutorial stops the figures until the player answers it.
+            var tutorials = string.Join(",", Enumerable.Range(5, 6).Select(n => Inv($"\"UITutorial{n}Shown\":{{\"int\":6}}")));
+            File.WriteAllText(Path.Combine(folder, SettingsStore.FileName), "{" + tutorials + "}");
             return folder;
         }
 
