@@ -13,6 +13,9 @@ public sealed class Tutorial1 : TutorialWindow
 {
     private UIResponse.VoidDel1Int? onLevelUp;
 
+    // The template's own line is English only; the word table gives it in the player's language.
+    protected override int TextId => 130016;
+
     protected override SceneObject? PointTarget => FirstItem?.btn_LevelUp?.SceneObject;
 
     protected override Vector2 HandOffset => new(64f, 84f);

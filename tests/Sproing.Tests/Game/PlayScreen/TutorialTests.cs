@@ -3,6 +3,7 @@ using Game.UI;
 using Game.UI.Core;
 using Game;
 using GameTumble;
+using Sproing.Engine.Interface;
 using Sproing.Engine.Scene;
 
 namespace Sproing.Tests.Game.PlayScreen;
@@ -28,6 +29,7 @@ public sealed class TutorialTests
 
                 // The first start points at the only card and does not own the screen; only the level click ends it.
                 var t1 = Shown<Tutorial1>();
+                Assert.Equal("Tap the button to unlock your first character!", t1.SceneObject.Find("Text")!.GetComponent<TextLabel>()!.Text);
                 Assert.False(GameMainWindow.tutorialing);
                 Assert.False(main.scroll!.Enabled);
                 world.Tap(ScreenCentreObject());
