@@ -73,10 +73,11 @@ public sealed class SoundCaptureTests : IDisposable
     [SoundCaptureFact]
     public void TheGameIsHeardLandingItsFiguresAndPayingTheirCoins()
     {
-        // Two figures from an earlier run bounce untouched: every landing is heard and every paid one sends a coin.
+        // One figure from an earlier run bounces untouched: every landing is heard and every paid one sends a coin. One
+        // figure, because a second one's landings fall on the first one's coins at random and blur both clips.
         var data = Path.Combine(folder, "data");
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "Character.json"), "[{\"c_id\":0,\"skin_id\":\"0\",\"c_lv\":1},{\"c_id\":1,\"skin_id\":\"0\",\"c_lv\":1}]");
+        File.WriteAllText(Path.Combine(data, "Character.json"), "[{\"c_id\":0,\"skin_id\":\"0\",\"c_lv\":1}]");
         var (samples, rate) = Capture(["--frames", "720", "--data-dir", data]);
         var peak = samples.Max(Math.Abs);
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0:0.00} s captured at {1} Hz, peak {2:0.000}", samples.Length / (double)rate, rate, peak));
