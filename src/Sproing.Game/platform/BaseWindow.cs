@@ -120,6 +120,45 @@ public abstract class BaseWindow : BaseUITween
 
     protected virtual void OnDestroyWindow() { }
 
+    /// <summary>The template's child at the path, or null with a warning that the window goes on without it.</summary>
+    protected SceneObject? TemplateChild(string path)
+    {
+        var found = SceneObject.Find(path);
+        if (found is null)
+        {
+            Debuger.LogWarning($"{GetType().Name}: the template has no \"{path}\"; the window goes on without it.");
+        }
+        return found;
+    }
+
+    /// <summary>The component T of the template's child at the path, or null with a warning.</summary>
+    protected T? TemplateElement<T>(string path) where T : Component
+    {
+        var found = TemplateChild(path);
+        if (found is null)
+        {
+            return null;
+        }
+        var component = found.GetComponent<T>();
+        if (component is null)
+        {
+            Debuger.LogWarning($"{GetType().Name}: \"{path}\" of the template has no {typeof(T).Name}; the window goes on without it.");
+        }
+        return component;
+    }
+
+    /// <summary>
+    /// Sets a label's text when it differs; a label the template lacks (reported when it was looked up) or no text
+    /// is skipped.
+    /// </summary>
+    protected static void SetText(TextLabel? label, string? text)
+    {
+        if (label is not null && text is not null && label.Text != text)
+        {
+            label.Text = text;
+        }
+    }
+
     // What the window manager calls.
     internal void RunInitProperty() => OnInitProperty(property);
 

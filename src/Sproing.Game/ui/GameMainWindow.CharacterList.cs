@@ -231,15 +231,15 @@ public sealed partial class GameMainWindow
 
     private void FindListElements()
     {
-        scroll = Find<ScrollView>("Bottom/Bottom_ItemsScrowView");
-        parent = FindObject("Bottom/Bottom_ItemsScrowView/Viewport/Bottom_ItemsRoot");
+        scroll = TemplateElement<ScrollView>("Bottom/Bottom_ItemsScrowView");
+        parent = TemplateChild("Bottom/Bottom_ItemsScrowView/Viewport/Bottom_ItemsRoot");
         adBtn1 = parent?.Find("ADItemX2/Button_WatchADX2");
         adBtn2 = parent?.Find("ADItemX3/Button_WatchADX3");
         var counter = parent?.Find("ADItemX3/Slider");
         m_adTimesSlider = counter?.GetComponent<Slider>();
         m_adTimes = counter?.Find("Text")?.GetComponent<TextLabel>();
-        remainTime1 = FindObject("Top/RemainTime/X2");
-        remainTime2 = FindObject("Top/RemainTime/X3");
+        remainTime1 = TemplateChild("Top/RemainTime/X2");
+        remainTime2 = TemplateChild("Top/RemainTime/X3");
         itemPrefab = BuiltInResources.Load<JsonNode>(ItemPrefabPath);
         if (itemPrefab is null)
         {

@@ -235,17 +235,17 @@ public sealed partial class GameMainWindow : BaseWindow
     {
         m_instance = this;
         BgCtr.ShowBGs();
-        m_ScoreSlider = Find<Slider>("Top/CenterUpForX/Slider_CurrentScore");
-        m_CurrentLv = Find<TextLabel>("Top/CenterUpForX/Text_CurrentLevel");
-        m_Money = Find<TextLabel>("Top/CenterUpForX/MoneyRect/MoneyTexts/Text_Money");
-        m_Money_Add = Find<TextLabel>("Top/CenterUpForX/MoneyRect/MoneyAdds/Text_Money_Add");
-        m_Money_Add2 = Find<TextLabel>("Top/CenterUpForX/MoneyRect/MoneyAdds/Text_Money_Add2");
-        m_Money2 = Find<TextLabel>("Top/CenterUpForX/MoneyRect/MoneyTexts/Text_Money2");
-        m_EnjoyYourSelf = Find<TextLabel>("Image_BannerBottom/Text_BannerText");
-        commingSoon = FindObject("Top/CommingSoon");
-        lvUp = FindObject("Top/TotalLvUp");
-        m_MoneyIcon = FindObject("Top/CenterUpForX/Slider_CurrentScore/Image_MoneyIcon");
-        noADWarning = FindObject("NoADWarning");
+        m_ScoreSlider = TemplateElement<Slider>("Top/CenterUpForX/Slider_CurrentScore");
+        m_CurrentLv = TemplateElement<TextLabel>("Top/CenterUpForX/Text_CurrentLevel");
+        m_Money = TemplateElement<TextLabel>("Top/CenterUpForX/MoneyRect/MoneyTexts/Text_Money");
+        m_Money_Add = TemplateElement<TextLabel>("Top/CenterUpForX/MoneyRect/MoneyAdds/Text_Money_Add");
+        m_Money_Add2 = TemplateElement<TextLabel>("Top/CenterUpForX/MoneyRect/MoneyAdds/Text_Money_Add2");
+        m_Money2 = TemplateElement<TextLabel>("Top/CenterUpForX/MoneyRect/MoneyTexts/Text_Money2");
+        m_EnjoyYourSelf = TemplateElement<TextLabel>("Image_BannerBottom/Text_BannerText");
+        commingSoon = TemplateChild("Top/CommingSoon");
+        lvUp = TemplateChild("Top/TotalLvUp");
+        m_MoneyIcon = TemplateChild("Top/CenterUpForX/Slider_CurrentScore/Image_MoneyIcon");
+        noADWarning = TemplateChild("NoADWarning");
         FindListElements();
 
         var characters = CharacterInfo.Instance;
@@ -544,30 +544,6 @@ public sealed partial class GameMainWindow : BaseWindow
 
     // ---- helpers ----
 
-    private T? Find<T>(string path) where T : Component
-    {
-        var obj = FindObject(path);
-        if (obj is null)
-        {
-            return null;
-        }
-        var component = obj.GetComponent<T>();
-        if (component is null)
-        {
-            Debuger.LogWarning($"GameMainWindow: \"{path}\" has no {typeof(T).Name}; that part of the window stays empty.");
-        }
-        return component;
-    }
-
-    private SceneObject? FindObject(string path)
-    {
-        var obj = SceneObject.Find(path);
-        if (obj is null)
-        {
-            Debuger.LogWarning($"GameMainWindow: the template has no \"{path}\"; that part of the window stays empty.");
-        }
-        return obj;
-    }
 
     private static void SetTrigger(SceneObject obj, string trigger)
     {
@@ -582,14 +558,6 @@ public sealed partial class GameMainWindow : BaseWindow
         if (obj.GetComponent<Image>() is { } image)
         {
             image.Sprite = UIHelper.GetSpirite(sprite);
-        }
-    }
-
-    private static void SetText(TextLabel? label, string text)
-    {
-        if (label is not null && label.Text != text)
-        {
-            label.Text = text;
         }
     }
 

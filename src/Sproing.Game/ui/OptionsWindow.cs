@@ -58,18 +58,18 @@ public sealed class OptionsWindow : BaseWindow, IWindowAnimation
     /// <inheritdoc />
     protected override void OnInit()
     {
-        m_LanguagePanel = Child("LanguagePanel");
-        m_Choose_English = Element<Button>("LanguagePanel/Button_Ammerica");
-        m_Choose_Chinses = Element<Button>("LanguagePanel/Button_China");
-        m_Setting = Element<TextLabel>("Text_Setting");
-        m_Sound = Element<TextLabel>("Buttons/Button_SoundControl/Text");
-        m_Language = Element<TextLabel>("Buttons/Button_Language/Text");
-        m_Feedback = Element<TextLabel>("Buttons/Button_FeedBack/Text");
-        m_LText_English = Element<TextLabel>("LanguagePanel/Button_Ammerica/Text");
-        m_LText_Chinese = Element<TextLabel>("LanguagePanel/Button_China/Text");
-        m_LangPanel_Language = Element<TextLabel>("LanguagePanel/Text_Title");
-        bg = Element<Image>("BG");
-        var soundButton = Child("Buttons/Button_SoundControl");
+        m_LanguagePanel = TemplateChild("LanguagePanel");
+        m_Choose_English = TemplateElement<Button>("LanguagePanel/Button_Ammerica");
+        m_Choose_Chinses = TemplateElement<Button>("LanguagePanel/Button_China");
+        m_Setting = TemplateElement<TextLabel>("Text_Setting");
+        m_Sound = TemplateElement<TextLabel>("Buttons/Button_SoundControl/Text");
+        m_Language = TemplateElement<TextLabel>("Buttons/Button_Language/Text");
+        m_Feedback = TemplateElement<TextLabel>("Buttons/Button_FeedBack/Text");
+        m_LText_English = TemplateElement<TextLabel>("LanguagePanel/Button_Ammerica/Text");
+        m_LText_Chinese = TemplateElement<TextLabel>("LanguagePanel/Button_China/Text");
+        m_LangPanel_Language = TemplateElement<TextLabel>("LanguagePanel/Text_Title");
+        bg = TemplateElement<Image>("BG");
+        var soundButton = TemplateChild("Buttons/Button_SoundControl");
         soundIcon = soundButton is { Children.Count: > 0 } ? soundButton.Children[0].GetComponent<Image>() : null;
         if (soundButton is not null && soundIcon is null)
         {
@@ -209,32 +209,4 @@ public sealed class OptionsWindow : BaseWindow, IWindowAnimation
         Engine.Tweens.Fade(cg, to, FadeSeconds).OnComplete(onComplete);
     }
 
-    private static void SetText(TextLabel? label, string text)
-    {
-        if (label is not null)
-        {
-            label.Text = text;
-        }
-    }
-
-    private SceneObject? Child(string path)
-    {
-        var found = SceneObject.Find(path);
-        if (found is null)
-        {
-            Debuger.LogWarning($"OptionsWindow: the template has no \"{path}\"; the window goes on without it.");
-        }
-        return found;
-    }
-
-    private T? Element<T>(string path) where T : Component
-    {
-        var found = Child(path);
-        var component = found?.GetComponent<T>();
-        if (found is not null && component is null)
-        {
-            Debuger.LogWarning($"OptionsWindow: \"{path}\" of the template has no {typeof(T).Name}; the window goes on without it.");
-        }
-        return component;
-    }
 }

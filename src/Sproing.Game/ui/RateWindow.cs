@@ -43,17 +43,17 @@ public sealed class RateWindow : BaseWindow
     /// <inheritdoc />
     protected override void OnInit()
     {
-        emptyStarParent = Child("Rate/Stars");
-        fullStarParent = Child("Rate/Stars/SSS");
-        starsRateTitle = Element<TextLabel>("Rate/Text_Like");
-        rateButtonText = Element<TextLabel>("Rate/Button_Rate/Text");
-        commentsTitle = Element<TextLabel>("Comments/Text_Title");
-        comments = Element<TextLabel>("Comments/Text_Content");
-        later = Element<TextLabel>("Comments/Button_Close/Text");
-        ok = Element<TextLabel>("Comments/Button_OK/Text");
-        ratePanel = Child("Rate");
-        commentsPanel = Child("Comments");
-        rateButton = Child("Rate/Button_Rate");
+        emptyStarParent = TemplateChild("Rate/Stars");
+        fullStarParent = TemplateChild("Rate/Stars/SSS");
+        starsRateTitle = TemplateElement<TextLabel>("Rate/Text_Like");
+        rateButtonText = TemplateElement<TextLabel>("Rate/Button_Rate/Text");
+        commentsTitle = TemplateElement<TextLabel>("Comments/Text_Title");
+        comments = TemplateElement<TextLabel>("Comments/Text_Content");
+        later = TemplateElement<TextLabel>("Comments/Button_Close/Text");
+        ok = TemplateElement<TextLabel>("Comments/Button_OK/Text");
+        ratePanel = TemplateChild("Rate");
+        commentsPanel = TemplateChild("Comments");
+        rateButton = TemplateChild("Rate/Button_Rate");
     }
 
     /// <inheritdoc />
@@ -128,32 +128,4 @@ public sealed class RateWindow : BaseWindow
         commentsPanel?.SetActive(true);
     }
 
-    private static void SetText(TextLabel? label, string text)
-    {
-        if (label is not null)
-        {
-            label.Text = text;
-        }
-    }
-
-    private SceneObject? Child(string path)
-    {
-        var found = SceneObject.Find(path);
-        if (found is null)
-        {
-            Debuger.LogWarning($"RateWindow: the template has no \"{path}\"; the window goes on without it.");
-        }
-        return found;
-    }
-
-    private T? Element<T>(string path) where T : Component
-    {
-        var found = Child(path);
-        var component = found?.GetComponent<T>();
-        if (found is not null && component is null)
-        {
-            Debuger.LogWarning($"RateWindow: \"{path}\" of the template has no {typeof(T).Name}; the window goes on without it.");
-        }
-        return component;
-    }
 }

@@ -189,21 +189,21 @@ public class RewardBaseWindow : BaseWindow, IWindowAnimation
 
     protected override void OnInit()
     {
-        m_Text_Congratulation = Label("Text_Congraculation");
-        m_Text_HowToGet = Label("Line2Text/Text_HowToGet1");
-        m_Text_HowToGet2 = Label("Line2Text/Text_HowToGet2");
-        m_Text_Collect1 = Label("Button_VideoGetReward/Text_Collect");
-        m_Text_Collect2 = Label("Button_NormalGetReward/Text");
-        m_Text_MoneyValue = Label("CenterWordsBG/CenterRect/Text_RewardCounts");
-        m_Text_MoneyValue2 = Label("CenterWordsBG/CenterRect/Text_RewardCounts2");
-        x2 = Part("Button_VideoGetReward/X2");
-        moneyLight = Part("MoneyLight");
-        box = Part("Money");
-        noADWarning = Part("NoAD");
-        ad1 = Part("Button_VideoGetReward");
-        ad2 = Part("Button_NormalGetReward");
-        ad1_NoAD = Part("Button_VideoGetReward_NoAD");
-        ad2_NoAD = Part("Button_NormalGetReward_NoAD");
+        m_Text_Congratulation = TemplateElement<TextLabel>("Text_Congraculation");
+        m_Text_HowToGet = TemplateElement<TextLabel>("Line2Text/Text_HowToGet1");
+        m_Text_HowToGet2 = TemplateElement<TextLabel>("Line2Text/Text_HowToGet2");
+        m_Text_Collect1 = TemplateElement<TextLabel>("Button_VideoGetReward/Text_Collect");
+        m_Text_Collect2 = TemplateElement<TextLabel>("Button_NormalGetReward/Text");
+        m_Text_MoneyValue = TemplateElement<TextLabel>("CenterWordsBG/CenterRect/Text_RewardCounts");
+        m_Text_MoneyValue2 = TemplateElement<TextLabel>("CenterWordsBG/CenterRect/Text_RewardCounts2");
+        x2 = TemplateChild("Button_VideoGetReward/X2");
+        moneyLight = TemplateChild("MoneyLight");
+        box = TemplateChild("Money");
+        noADWarning = TemplateChild("NoAD");
+        ad1 = TemplateChild("Button_VideoGetReward");
+        ad2 = TemplateChild("Button_NormalGetReward");
+        ad1_NoAD = TemplateChild("Button_VideoGetReward_NoAD");
+        ad2_NoAD = TemplateChild("Button_NormalGetReward_NoAD");
         if (box is not null)
         {
             boxRest = box.Transform.LocalPosition;
@@ -430,32 +430,4 @@ public class RewardBaseWindow : BaseWindow, IWindowAnimation
 
     private static bool IsCanPlayVideo() => SDKManger.Instance?.IsCanPlayVideo() ?? false;
 
-    private static void SetText(TextLabel? label, string? text)
-    {
-        if (label is not null && text is not null)
-        {
-            label.Text = text;
-        }
-    }
-
-    private SceneObject? Part(string path)
-    {
-        var found = SceneObject.Find(path);
-        if (found is null)
-        {
-            Debuger.LogWarning($"{GetType().Name}: its template has no '{path}'; the window goes on without it.");
-        }
-        return found;
-    }
-
-    private TextLabel? Label(string path)
-    {
-        var found = Part(path);
-        var label = found?.GetComponent<TextLabel>();
-        if (found is not null && label is null)
-        {
-            Debuger.LogWarning($"{GetType().Name}: '{path}' of its template is no text label; that text is not shown.");
-        }
-        return label;
-    }
 }

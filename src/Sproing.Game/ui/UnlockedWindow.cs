@@ -156,14 +156,14 @@ public sealed class UnlockedWindow : BaseWindow, IWindowAnimation
     /// <inheritdoc />
     protected override void OnInit()
     {
-        m_HeadLight = Element<Image>("HeadLight");
-        m_Congratulation = Element<Image>("Congratulation");
-        m_bg = Element<Image>("Image_BG");
-        m_Man = Child("RigMan");
-        m_Name = Element<TextLabel>("Congratulation/ManName");
-        m_Con = Element<TextLabel>("Congratulation/Text");
-        particle = Element<ParticleGraphic>("Particle_Man");
-        particle2 = Element<ParticleGraphic>("eff_UnlockedMan");
+        m_HeadLight = TemplateElement<Image>("HeadLight");
+        m_Congratulation = TemplateElement<Image>("Congratulation");
+        m_bg = TemplateElement<Image>("Image_BG");
+        m_Man = TemplateChild("RigMan");
+        m_Name = TemplateElement<TextLabel>("Congratulation/ManName");
+        m_Con = TemplateElement<TextLabel>("Congratulation/Text");
+        particle = TemplateElement<ParticleGraphic>("Particle_Man");
+        particle2 = TemplateElement<ParticleGraphic>("eff_UnlockedMan");
         skeletonGraphic = m_Man?.GetComponent<TestSkeletonGraphic>();
         if (m_Man is not null && skeletonGraphic is null)
         {
@@ -189,7 +189,7 @@ public sealed class UnlockedWindow : BaseWindow, IWindowAnimation
             InterfaceObjects.RectOf(m_Man).EnsureLayout();
             rawLocalPos_Man = m_Man.Transform.LocalPosition;
         }
-        okButton = Child("Button_OK");
+        okButton = TemplateChild("Button_OK");
     }
 
     /// <inheritdoc />
@@ -343,30 +343,5 @@ public sealed class UnlockedWindow : BaseWindow, IWindowAnimation
         }
         Debuger.LogWarning($"UnlockedWindow: the bounce speed \"{info.c_k}\" of character {info.c_id} is not a number; the character starts with 0.");
         return 0f;
-    }
-
-    private SceneObject? Child(string path)
-    {
-        var found = SceneObject.Find(path);
-        if (found is null)
-        {
-            Debuger.LogWarning($"UnlockedWindow: the template has no \"{path}\"; the window goes on without it.");
-        }
-        return found;
-    }
-
-    private T? Element<T>(string path) where T : Component
-    {
-        var found = Child(path);
-        if (found is null)
-        {
-            return null;
-        }
-        var component = found.GetComponent<T>();
-        if (component is null)
-        {
-            Debuger.LogWarning($"UnlockedWindow: \"{path}\" of the template has no {typeof(T).Name}; the window goes on without it.");
-        }
-        return component;
     }
 }
