@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.UI.Core;
 using GameTumble;
-using Sproing.Engine.Core;
 using Sproing.Engine.Scene;
 
 namespace Game.UI;
@@ -19,17 +18,12 @@ public sealed class Tutorial10 : FadingTutorialWindow
     /// <summary>The arrow's turn over a character left of the world origin, in degrees.</summary>
     public const float LeftRotation = 18f;
 
-    private static bool _shown;
+    private static readonly TutorialShownFlag storedShown = new("UITutorial10Shown");
 
     private SceneObject? arrow;
 
-    static Tutorial10()
-    {
-        StaticReset.Register(static () => _shown = false);
-    }
-
     /// <summary>Read from the stored flag once; nothing stores it.</summary>
-    public static bool shown => _shown || (_shown = StoredShown("UITutorial10Shown"));
+    public static bool shown => storedShown.Value;
 
     /// <summary>The arrow over the character.</summary>
     public SceneObject? Arrow => arrow;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.UI.Core;
-using Sproing.Engine.Core;
 using Sproing.Engine.Scene;
 
 namespace Game.UI;
@@ -9,17 +8,12 @@ namespace Game.UI;
 [UIResPath("UIPrefabs/Panel_Tutorial5")]
 public sealed class Tutorial5 : FadingTutorialWindow
 {
-    private static bool _shown;
+    private static readonly TutorialShownFlag storedShown = new("UITutorial5Shown");
 
     private UIResponse.VoidDel1Int? onLevelUp;
 
-    static Tutorial5()
-    {
-        StaticReset.Register(static () => _shown = false);
-    }
-
     /// <summary>Read from the stored flag once; nothing stores it.</summary>
-    public static bool shown => _shown || (_shown = StoredShown("UITutorial5Shown"));
+    public static bool shown => storedShown.Value;
 
     protected override int TextId => 130009;
 

@@ -1,5 +1,4 @@
 using Game.UI.Core;
-using Sproing.Engine.Core;
 
 namespace Game.UI;
 
@@ -7,15 +6,10 @@ namespace Game.UI;
 [UIResPath("UIPrefabs/Panel_Tutorial6")]
 public sealed class Tutorial6 : FadingTutorialWindow
 {
-    private static bool _shown;
-
-    static Tutorial6()
-    {
-        StaticReset.Register(static () => _shown = false);
-    }
+    private static readonly TutorialShownFlag storedShown = new("UITutorial6Shown");
 
     /// <summary>The tutorial has been shown on this installation; once true it stays true.</summary>
-    public static bool shown => _shown || (_shown = StoredShown("UITutorial6Shown"));
+    public static bool shown => storedShown.Value;
 
     protected override int TextId => 130010;
 

@@ -1,5 +1,4 @@
 using Game.UI.Core;
-using Sproing.Engine.Core;
 
 namespace Game.UI;
 
@@ -7,15 +6,10 @@ namespace Game.UI;
 [UIResPath("UIPrefabs/Panel_Tutorial7")]
 public sealed class Tutorial7 : FadingTutorialWindow
 {
-    private static bool _shown;
-
-    static Tutorial7()
-    {
-        StaticReset.Register(static () => _shown = false);
-    }
+    private static readonly TutorialShownFlag storedShown = new("UITutorial7Shown");
 
     /// <summary>Read from the stored flag once; nothing stores it.</summary>
-    public static bool shown => _shown || (_shown = StoredShown("UITutorial7Shown"));
+    public static bool shown => storedShown.Value;
 
     protected override int TextId => 130012;
 

@@ -1,5 +1,4 @@
 using Game.UI.Core;
-using Sproing.Engine.Core;
 
 namespace Game.UI;
 
@@ -13,15 +12,10 @@ public sealed class Tutorial8 : FadingTutorialWindow
     /// <summary>The name of the object that finishes the tutorial.</summary>
     public const string MaskDownName = "MaskDown";
 
-    private static bool _shown;
-
-    static Tutorial8()
-    {
-        StaticReset.Register(static () => _shown = false);
-    }
+    private static readonly TutorialShownFlag storedShown = new("UITutorial8Shown");
 
     /// <summary>The tutorial has been shown on this installation; once true it stays true.</summary>
-    public static bool shown => _shown || (_shown = StoredShown("UITutorial8Shown"));
+    public static bool shown => storedShown.Value;
 
     protected override int TextId => 130011;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using DataManager;
 using Game.UI.Core;
-using Sproing.Engine.Core;
 using Sproing.Engine.Scene;
 
 namespace Game.UI;
@@ -13,17 +12,12 @@ namespace Game.UI;
 [UIResPath("UIPrefabs/Panel_Tutorial9")]
 public sealed class Tutorial9 : FadingTutorialWindow
 {
-    private static bool _shown;
+    private static readonly TutorialShownFlag storedShown = new("UITutorial9Shown");
 
     private Action<LevelUpShowInfo>? onLevelUp;
 
-    static Tutorial9()
-    {
-        StaticReset.Register(static () => _shown = false);
-    }
-
     /// <summary>The tutorial has been shown on this installation; once true it stays true.</summary>
-    public static bool shown => _shown || (_shown = StoredShown("UITutorial9Shown"));
+    public static bool shown => storedShown.Value;
 
     protected override int TextId => 130013;
 

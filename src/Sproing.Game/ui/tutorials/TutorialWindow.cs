@@ -63,9 +63,6 @@ public abstract class TutorialWindow : BaseWindow
         }
     }
 
-    /// <summary>Reads a stored "shown" flag.</summary>
-    protected static bool StoredShown(string key) => GameEngine.Current.Settings.GetInt(key) == Yes;
-
     protected override void OnInitProperty(UIWindowProperty property)
     {
         property.windowType = UIWindowType.Popup;
