@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sproing.Engine.Loop;
 using Sproing.Engine.Rendering;
+using Sproing.Engine.Scene;
 
 namespace Sproing.Engine.Interface;
 
@@ -139,6 +140,16 @@ public sealed class InterfaceSystem : IFrameSystem
 
     /// <summary>A canvas-space point back in input space (design pixels, y down).</summary>
     public Vector2 CanvasToInput(Vector2 canvas) => Vector2.Transform(canvas, CanvasToTarget);
+
+    /// <summary>The input-space point at the middle of an interface object's rectangle, laid out as of now.</summary>
+    public Vector2 InputCentreOf(SceneObject target)
+    {
+        Refresh();
+        Span<Vector3> corners = stackalloc Vector3[4];
+        InterfaceObjects.RectOf(target).GetWorldCorners(corners);
+        var middle = (corners[0] + corners[2]) * 0.5f;
+        return CanvasToInput(new Vector2(middle.X, middle.Y));
+    }
 
     /// <inheritdoc />
     public void Tick(GameEngine engine)

@@ -147,17 +147,6 @@ public abstract class BaseWindow : BaseUITween
         return component;
     }
 
-    /// <summary>
-    /// Sets a label's text when it differs; a label the template lacks (reported when it was looked up) or no text
-    /// is skipped.
-    /// </summary>
-    protected static void SetText(TextLabel? label, string? text)
-    {
-        if (label is not null && text is not null && label.Text != text)
-        {
-            label.Text = text;
-        }
-    }
 
     // What the window manager calls.
     internal void RunInitProperty() => OnInitProperty(property);

@@ -99,11 +99,11 @@ public sealed partial class GameMainWindow
     /// <summary>Shows the x3 counter: "n/5", the bar, and the label of the boost's time.</summary>
     public void SetADTimes(int times)
     {
-        SetText(m_adTimes, string.Format(CultureInfo.InvariantCulture, "{0}/5", times));
+        UIExtension.SetText(m_adTimes, string.Format(CultureInfo.InvariantCulture, "{0}/5", times));
         m_adTimesSlider?.SetValueWithoutNotify(times);
         if (parent?.Find("ADItemX3/Time")?.GetComponent<TextLabel>() is { } label)
         {
-            SetText(label, MyTabJson.Instance.InitWordInfo.GetWordById(times == 5 ? 120022 : 120021));
+            UIExtension.SetText(label, MyTabJson.Instance.InitWordInfo.GetWordById(times == 5 ? 120022 : 120021));
         }
     }
 
@@ -444,10 +444,11 @@ public sealed partial class GameMainWindow
         }
         var x2 = adBtn1?.Parent;
         var x3 = adBtn2?.Parent;
-        SetText(x2?.Find("Text_ManName")?.GetComponent<TextLabel>(), words.GetWordById(120019));
-        SetText(x2?.Find("Time")?.GetComponent<TextLabel>(), words.GetWordById(120021));
-        SetText(x3?.Find("Text_ManName")?.GetComponent<TextLabel>(), words.GetWordById(120020));
-        SetText(x3?.Find("Time")?.GetComponent<TextLabel>(), words.GetWordById(m_adTimes?.Text == "5/5" ? 120022 : 120021));
+        UIExtension.SetText(x2?.Find("Text_ManName")?.GetComponent<TextLabel>(), words.GetWordById(120019));
+        UIExtension.SetText(x2?.Find("Time")?.GetComponent<TextLabel>(), words.GetWordById(120021));
+        UIExtension.SetText(x3?.Find("Text_ManName")?.GetComponent<TextLabel>(), words.GetWordById(120020));
+        var x3Time = m_adTimes?.Text == "5/5" ? 120022 : 120021;
+        UIExtension.SetText(x3?.Find("Time")?.GetComponent<TextLabel>(), words.GetWordById(x3Time));
     }
 
     private GameMain_BottomItem? SelectedItem() =>

@@ -96,7 +96,7 @@ public sealed partial class GameMainWindow : BaseWindow
         {
             sliderTween = Engine.Tweens.To(() => slider.Value, v => slider.Value = v, progress, 0.2f).SetTarget(slider);
         }
-        SetText(m_CurrentLv, "Lv " + info.lv.ToString(CultureInfo.InvariantCulture));
+        UIExtension.SetText(m_CurrentLv, "Lv " + info.lv.ToString(CultureInfo.InvariantCulture));
         PlayScoreAnima(info);
         OfferTutorial8();
         for (var i = 0; i < m_Items.Count; i++)
@@ -325,14 +325,14 @@ public sealed partial class GameMainWindow : BaseWindow
     protected override void OnRefreshLanguage()
     {
         var words = MyTabJson.Instance.InitWordInfo;
-        SetText(m_EnjoyYourSelf, words.GetWordById(120009));
+        UIExtension.SetText(m_EnjoyYourSelf, words.GetWordById(120009));
         if (lvUp is { Children.Count: > 0 })
         {
-            SetText(lvUp.Children[0].GetComponent<TextLabel>(), words.GetWordById(120023));
+            UIExtension.SetText(lvUp.Children[0].GetComponent<TextLabel>(), words.GetWordById(120023));
         }
         // The banners speak the language too (their template texts are the English ones).
-        SetText(commingSoon?.Find("Text")?.GetComponent<TextLabel>(), words.GetWordById(120010));
-        SetText(noADWarning?.Find("Text")?.GetComponent<TextLabel>(), words.GetWordById(120012));
+        UIExtension.SetText(commingSoon?.Find("Text")?.GetComponent<TextLabel>(), words.GetWordById(120010));
+        UIExtension.SetText(noADWarning?.Find("Text")?.GetComponent<TextLabel>(), words.GetWordById(120012));
         RefreshListLanguage(words);
     }
 
@@ -450,8 +450,8 @@ public sealed partial class GameMainWindow : BaseWindow
             }
             yield return null;
         }
-        SetText(m_Money, info.currentScore[0]);
-        SetText(m_Money2, info.currentScore.Length > 1 ? info.currentScore[1] : string.Empty);
+        UIExtension.SetText(m_Money, info.currentScore[0]);
+        UIExtension.SetText(m_Money2, info.currentScore.Length > 1 ? info.currentScore[1] : string.Empty);
     }
 
     private void OfferTutorial8()

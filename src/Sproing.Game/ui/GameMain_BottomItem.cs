@@ -153,7 +153,7 @@ public sealed class GameMain_BottomItem : Component, IPointerClickHandler
             outLine.FillAmount = 0f;
         }
         showName = info.c_name;
-        SetText(text_ManName, unknowName);
+        UIExtension.SetText(text_ManName, unknowName);
 
         var row = MyTabJson.Instance.InitChaInfo.GetChaInfoById(id);
         normalMan = row is null ? null : UIHelper.GetSpirite(row.c_skin);
@@ -214,7 +214,7 @@ public sealed class GameMain_BottomItem : Component, IPointerClickHandler
     {
         if (state == LockedState.Unlocked)
         {
-            SetText(text_ManName, MyTabJson.Instance.InitWordInfo.GetWordById(110000 + id));
+            UIExtension.SetText(text_ManName, MyTabJson.Instance.InitWordInfo.GetWordById(110000 + id));
         }
     }
 
@@ -397,11 +397,12 @@ public sealed class GameMain_BottomItem : Component, IPointerClickHandler
 
     private void SetValues(ChaShowInfo info)
     {
-        SetText(text_ManLevel, "Lv." + info.c_lv.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        SetText(text_CurRewardEach, info.c_award[0]);
-        SetText(text_CurRewardEach2, info.c_award.Length > 1 ? info.c_award[1] : string.Empty);
-        SetText(text_LevelUpNeed, info.c_levelUpCost[0]);
-        SetText(text_LevelUpNeed2, info.c_levelUpCost.Length > 1 ? info.c_levelUpCost[1] : string.Empty);
+        var level = info.c_lv.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        UIExtension.SetText(text_ManLevel, "Lv." + level);
+        UIExtension.SetText(text_CurRewardEach, info.c_award[0]);
+        UIExtension.SetText(text_CurRewardEach2, info.c_award.Length > 1 ? info.c_award[1] : string.Empty);
+        UIExtension.SetText(text_LevelUpNeed, info.c_levelUpCost[0]);
+        UIExtension.SetText(text_LevelUpNeed2, info.c_levelUpCost.Length > 1 ? info.c_levelUpCost[1] : string.Empty);
     }
 
     private void SetLocked()
@@ -416,10 +417,7 @@ public sealed class GameMain_BottomItem : Component, IPointerClickHandler
         }
         SetColor(text_ManLevel, text_ManLevelLocked);
         lockedMark?.SceneObject.SetActive(true);
-        SetColor(text_CurRewardEach, text_CurRewardEachLocked);
-        SetColor(text_CurRewardEach2, text_CurRewardEachLocked);
-        SetColor(text_LevelUpNeed, text_LevelUpNeedLocked);
-        SetColor(text_LevelUpNeed2, text_LevelUpNeedLocked);
+        SetAmountColors(text_CurRewardEachLocked, text_LevelUpNeedLocked);
         SetButton(false);
         TakeTaps();
         SetSprite(moneyIcon, "金币-灰色");
@@ -429,10 +427,7 @@ public sealed class GameMain_BottomItem : Component, IPointerClickHandler
     {
         state = LockedState.CanUnLocked;
         SetSprite(levelIcon, "UnLocked_icon", nativeSize: true);
-        SetColor(text_CurRewardEach, text_CurRewardEachLocked);
-        SetColor(text_CurRewardEach2, text_CurRewardEachLocked);
-        SetColor(text_LevelUpNeed, text_LevelUpNeedUnLocked);
-        SetColor(text_LevelUpNeed2, text_LevelUpNeedUnLocked);
+        SetAmountColors(text_CurRewardEachLocked, text_LevelUpNeedUnLocked);
         SetButton(true);
         TakeTaps();
         SetSprite(moneyIcon, "金币-灰色");
@@ -451,10 +446,7 @@ public sealed class GameMain_BottomItem : Component, IPointerClickHandler
         }
         SetColor(text_ManLevel, text_ManLevelUnLocked);
         lockedMark?.SceneObject.SetActive(false);
-        SetColor(text_CurRewardEach, text_CurRewardEachUnLocked);
-        SetColor(text_CurRewardEach2, text_CurRewardEachUnLocked);
-        SetColor(text_LevelUpNeed, text_LevelUpNeedUnLocked);
-        SetColor(text_LevelUpNeed2, text_LevelUpNeedUnLocked);
+        SetAmountColors(text_CurRewardEachUnLocked, text_LevelUpNeedUnLocked);
         SetButton(true);
         TakeTaps();
         SetSprite(moneyIcon, "金币-灰色底框的");
@@ -493,12 +485,14 @@ public sealed class GameMain_BottomItem : Component, IPointerClickHandler
         }
     }
 
-    private static void SetText(TextLabel? label, string text)
+
+    // The reward and price labels, each with its extra unit label beside it.
+    private void SetAmountColors(Color reward, Color cost)
     {
-        if (label is not null)
-        {
-            label.Text = text;
-        }
+        SetColor(text_CurRewardEach, reward);
+        SetColor(text_CurRewardEach2, reward);
+        SetColor(text_LevelUpNeed, cost);
+        SetColor(text_LevelUpNeed2, cost);
     }
 
     private static void SetColor(Graphic? graphic, Color color)

@@ -155,13 +155,13 @@ public sealed class OptionsWindow : BaseWindow, IWindowAnimation
     protected override void OnRefreshLanguage()
     {
         var words = MyTabJson.Instance.InitWordInfo;
-        SetText(m_Setting, words.GetWordById(120000));
-        SetText(m_Sound, words.GetWordById(120004));
-        SetText(m_Language, words.GetWordById(120001));
-        SetText(m_Feedback, words.GetWordById(120007));
-        SetText(m_LText_English, words.GetWordById(120003));
-        SetText(m_LText_Chinese, words.GetWordById(120002));
-        SetText(m_LangPanel_Language, words.GetWordById(120011));
+        UIExtension.SetText(m_Setting, words.GetWordById(120000));
+        UIExtension.SetText(m_Sound, words.GetWordById(120004));
+        UIExtension.SetText(m_Language, words.GetWordById(120001));
+        UIExtension.SetText(m_Feedback, words.GetWordById(120007));
+        UIExtension.SetText(m_LText_English, words.GetWordById(120003));
+        UIExtension.SetText(m_LText_Chinese, words.GetWordById(120002));
+        UIExtension.SetText(m_LangPanel_Language, words.GetWordById(120011));
     }
 
     private void ChooseEnglish() => Choose(UIHelper.Language.English);

@@ -60,12 +60,12 @@ public sealed class RateWindow : BaseWindow
     protected override void OnRefreshLanguage()
     {
         var words = MyTabJson.Instance.InitWordInfo;
-        SetText(starsRateTitle, words.GetWordById(130001));
-        SetText(rateButtonText, words.GetWordById(130005));
-        SetText(commentsTitle, words.GetWordById(130002));
-        SetText(comments, words.GetWordById(130003));
-        SetText(later, words.GetWordById(130007));
-        SetText(ok, words.GetWordById(130006));
+        UIExtension.SetText(starsRateTitle, words.GetWordById(130001));
+        UIExtension.SetText(rateButtonText, words.GetWordById(130005));
+        UIExtension.SetText(commentsTitle, words.GetWordById(130002));
+        UIExtension.SetText(comments, words.GetWordById(130003));
+        UIExtension.SetText(later, words.GetWordById(130007));
+        UIExtension.SetText(ok, words.GetWordById(130006));
     }
 
     /// <inheritdoc />

@@ -214,14 +214,14 @@ public class RewardBaseWindow : BaseWindow, IWindowAnimation
     protected override void OnRefreshLanguage()
     {
         var words = MyTabJson.Instance.InitWordInfo;
-        SetText(m_Text_Congratulation, words.GetWordById(CongratulationTextId));
-        SetText(m_Text_HowToGet, words.GetWordById(HowToGetTextId));
-        SetText(m_Text_HowToGet2, words.GetWordById(HowToGetTextId2));
-        SetText(m_Text_Collect1, words.GetWordById(Collect1TextId));
-        SetText(m_Text_Collect2, words.GetWordById(Collect2TextId));
-        SetText(ad1_NoAD?.GetComponentInChildren<TextLabel>(true), m_Text_Collect1?.Text);
-        SetText(ad2_NoAD?.GetComponentInChildren<TextLabel>(true), m_Text_Collect2?.Text);
-        SetText(noADWarning?.GetComponentInChildren<TextLabel>(true), words.GetWordById(NoVideoTextId));
+        UIExtension.SetText(m_Text_Congratulation, words.GetWordById(CongratulationTextId));
+        UIExtension.SetText(m_Text_HowToGet, words.GetWordById(HowToGetTextId));
+        UIExtension.SetText(m_Text_HowToGet2, words.GetWordById(HowToGetTextId2));
+        UIExtension.SetText(m_Text_Collect1, words.GetWordById(Collect1TextId));
+        UIExtension.SetText(m_Text_Collect2, words.GetWordById(Collect2TextId));
+        UIExtension.SetText(ad1_NoAD?.GetComponentInChildren<TextLabel>(true), m_Text_Collect1?.Text);
+        UIExtension.SetText(ad2_NoAD?.GetComponentInChildren<TextLabel>(true), m_Text_Collect2?.Text);
+        UIExtension.SetText(noADWarning?.GetComponentInChildren<TextLabel>(true), words.GetWordById(NoVideoTextId));
     }
 
     protected override void OnBeforeShow(UIWindowContextData? showData)

@@ -1,3 +1,4 @@
+using Sproing.Engine.Interface;
 using Sproing.Engine.Scene;
 
 namespace Game.UI;
@@ -17,6 +18,17 @@ public static class UIExtension
     {
         ArgumentNullException.ThrowIfNull(component);
         return component.SceneObject.GetOrAddComponent<T>();
+    }
+
+    /// <summary>
+    /// Sets a label's text; a label the template lacks (reported when it was looked up) or no text is skipped.
+    /// </summary>
+    public static void SetText(TextLabel? label, string? text)
+    {
+        if (label is not null && text is not null)
+        {
+            label.Text = text;
+        }
     }
 
     /// <summary>Moves the object to the front of its siblings (drawn first, laid out first).</summary>

@@ -424,15 +424,7 @@ internal sealed class AdWorld : IDisposable
     public string Amount(RewardBaseWindow window) => window.m_Text_MoneyValue!.Text;
 
     /// <summary>Taps the middle of an interface object.</summary>
-    public void Tap(SceneObject target)
-    {
-        var interfaces = InterfaceSystem.Of(Host.Engine);
-        interfaces.Refresh();
-        Span<Vector3> corners = stackalloc Vector3[4];
-        InterfaceObjects.RectOf(target).GetWorldCorners(corners);
-        var middle = (corners[0] + corners[2]) * 0.5f;
-        Host.Tap(interfaces.CanvasToInput(new Vector2(middle.X, middle.Y)));
-    }
+    public void Tap(SceneObject target) => Host.Tap(InterfaceSystem.Of(Host.Engine).InputCentreOf(target));
 
     /// <summary>What one landing pays now.</summary>
     public string PayOf(FlipInfo landing)

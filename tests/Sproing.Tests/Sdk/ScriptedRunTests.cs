@@ -205,15 +205,8 @@ public sealed class ScriptedRunTests
     private static bool Matches(string[] expected, string[] values) =>
         expected.Length == values.Length && expected.Zip(values).All(p => p.First == "*" || p.First == p.Second);
 
-    private static Vector2 Centre(AdWorld world, Sproing.Engine.Scene.SceneObject target)
-    {
-        var interfaces = Sproing.Engine.Interface.InterfaceSystem.Of(world.Host.Engine);
-        interfaces.Refresh();
-        Span<Vector3> corners = stackalloc Vector3[4];
-        Sproing.Engine.Interface.InterfaceObjects.RectOf(target).GetWorldCorners(corners);
-        var middle = (corners[0] + corners[2]) * 0.5f;
-        return interfaces.CanvasToInput(new Vector2(middle.X, middle.Y));
-    }
+    private static Vector2 Centre(AdWorld world, Sproing.Engine.Scene.SceneObject target) =>
+        Sproing.Engine.Interface.InterfaceSystem.Of(world.Host.Engine).InputCentreOf(target);
 
     /// <summary>A player's hands on one run of the game: clicks on cards and buttons, holds, taps on the gift box.</summary>
     private sealed class ScriptedPlayer : IDisposable

@@ -160,23 +160,18 @@ public abstract class FadingTutorialWindow : TutorialWindow, IWindowAnimation
     protected Tween t;
 
     /// <inheritdoc />
-    public virtual void EnterAnimation(UIWindowContextData? showData, Action onComplete)
-    {
-        ArgumentNullException.ThrowIfNull(onComplete);
-        StopFade();
-        group ??= CanvasGroup;
-        group.Alpha = 0f;
-        t = Engine.Tweens.Fade(group, 1f, FadeSeconds).OnComplete(onComplete);
-    }
+    public virtual void EnterAnimation(UIWindowContextData? showData, Action onComplete) => Fade(0f, 1f, onComplete);
 
     /// <inheritdoc />
-    public virtual void ExitAnimation(UIWindowContextData? hideData, Action onComplete)
+    public virtual void ExitAnimation(UIWindowContextData? hideData, Action onComplete) => Fade(1f, 0f, onComplete);
+
+    private void Fade(float from, float to, Action onComplete)
     {
         ArgumentNullException.ThrowIfNull(onComplete);
         StopFade();
         group ??= CanvasGroup;
-        group.Alpha = 1f;
-        t = Engine.Tweens.Fade(group, 0f, FadeSeconds).OnComplete(onComplete);
+        group.Alpha = from;
+        t = Engine.Tweens.Fade(group, to, FadeSeconds).OnComplete(onComplete);
     }
 
     protected override void OnInit()

@@ -121,15 +121,7 @@ internal sealed class PlayScreenWorld : IDisposable
     public void Tap(Component target) => Tap(target.SceneObject);
 
     /// <summary>The middle of an interface object in input coordinates, by its rectangle in the current layout.</summary>
-    public Vector2 Centre(SceneObject target)
-    {
-        var interfaces = InterfaceSystem.Of(Engine);
-        interfaces.Refresh();
-        Span<Vector3> corners = stackalloc Vector3[4];
-        InterfaceObjects.RectOf(target).GetWorldCorners(corners);
-        var middle = (corners[0] + corners[2]) * 0.5f;
-        return interfaces.CanvasToInput(new Vector2(middle.X, middle.Y));
-    }
+    public Vector2 Centre(SceneObject target) => InterfaceSystem.Of(Engine).InputCentreOf(target);
 
     /// <summary>The unlock price or next level's price of a character as a decimal amount.</summary>
     public static string PriceOf(int id)

@@ -254,15 +254,7 @@ public sealed class UnlockWindowTests : IDisposable
         host.SetKey(Key.Escape, false);
     }
 
-    private void Tap(SceneObject target)
-    {
-        var interfaces = InterfaceSystem.Of(host.Engine);
-        interfaces.Refresh();
-        Span<Vector3> corners = stackalloc Vector3[4];
-        InterfaceObjects.RectOf(target).GetWorldCorners(corners);
-        var middle = (corners[0] + corners[2]) * 0.5f;
-        host.Tap(interfaces.CanvasToInput(new Vector2(middle.X, middle.Y)));
-    }
+    private void Tap(SceneObject target) => host.Tap(InterfaceSystem.Of(host.Engine).InputCentreOf(target));
 
     // The shipped figure with two more clips, copies of the robot's rise and fall, under the shipped path.
     private void RegisterFigureWith(string unlock, string down)

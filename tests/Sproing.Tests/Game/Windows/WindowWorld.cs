@@ -45,15 +45,7 @@ internal sealed class WindowWorld : IDisposable
         Host.Step();
     }
 
-    public Vector2 Centre(SceneObject target)
-    {
-        var interfaces = InterfaceSystem.Of(Host.Engine);
-        interfaces.Refresh();
-        Span<Vector3> corners = stackalloc Vector3[4];
-        InterfaceObjects.RectOf(target).GetWorldCorners(corners);
-        var middle = (corners[0] + corners[2]) * 0.5f;
-        return interfaces.CanvasToInput(new Vector2(middle.X, middle.Y));
-    }
+    public Vector2 Centre(SceneObject target) => InterfaceSystem.Of(Host.Engine).InputCentreOf(target);
 
     public void Dispose() => Host.Dispose();
 }
