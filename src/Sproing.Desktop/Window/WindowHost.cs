@@ -31,6 +31,7 @@ internal sealed class WindowHost
     private bool wasFocused = true;
     private bool hidden;
     private FrameBench? bench;
+    private X11ButtonEvents? buttons;
     private DesktopActivity? activity;
     private AdOverlayPainter? adPainter;
     private bool adWasShowing;
@@ -73,6 +74,7 @@ internal sealed class WindowHost
         WindowIcon.Apply(ResourceStore.DefaultRoot(), WarnFonts);
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         FitToMonitor();
+        buttons = X11ButtonEvents.Open();
         using var audio = new AudioDevice();
         audio.Open();
         var sound = new RaylibAudioBackend(audio);
@@ -160,6 +162,8 @@ internal sealed class WindowHost
             text?.Dispose();
             sound.Dispose();
             audio.Dispose();
+            buttons?.Dispose();
+            buttons = null;
             Raylib.CloseWindow();
         }
     }
@@ -215,6 +219,10 @@ internal sealed class WindowHost
         if (Raylib.IsWindowFocused())
         {
             takeScreenshot = ads is { IsShowing: true } ? FeedAd(engine, ads, overlay) : FeedInput(engine, box);
+        }
+        else
+        {
+            buttons?.Drain(null, pointerOnWindow: false);
         }
         // Hidden, or behind a full-screen advertisement, the app is in the background: its clocks wait.
         var stepped = foreground.Frame(engine, realDelta, hidden, ads, step ??= engine.Step);
@@ -279,15 +287,24 @@ internal sealed class WindowHost
             }
         }
         var mouse = box.ToDesign(Raylib.GetMousePosition());
+        var onCanvas = box.OnCanvas(mouse);
         var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var spaceDown = spaceTapped || Raylib.IsKeyDown(KeyboardKey.Space);
         if (swallowHeld)
         {
             swallowHeld = mouseDown || Raylib.IsKeyDown(KeyboardKey.Space);
-            mouseDown = false;
-            spaceDown = false;
+            buttons?.Drain(null, pointerOnWindow: false);
+            pointer.Apply(input, false, mouse, onCanvas, false);
+            return screenshot;
         }
-        pointer.Apply(input, mouseDown, mouse, box.OnCanvas(mouse), spaceDown);
+        var spaceDown = spaceTapped || Raylib.IsKeyDown(KeyboardKey.Space);
+        if (buttons is null)
+        {
+            pointer.Apply(input, mouseDown, mouse, onCanvas, spaceDown);
+            return screenshot;
+        }
+        // The polled state would miss a click between two frames; the X server's own events keep every one.
+        buttons.Drain(pointer, Raylib.IsCursorOnScreen());
+        pointer.Apply(input, mouse, onCanvas, spaceDown);
         return screenshot;
     }
 
@@ -301,6 +318,7 @@ internal sealed class WindowHost
             engine.Input.ReleaseAll();
             pointer.Reset();
         }
+        buttons?.Drain(null, pointerOnWindow: false);
         var screenshot = false;
         for (var pressed = (KeyboardKey)Raylib.GetKeyPressed(); pressed != KeyboardKey.Null; pressed = (KeyboardKey)Raylib.GetKeyPressed())
         {
