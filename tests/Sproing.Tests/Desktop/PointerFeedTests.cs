@@ -71,4 +71,54 @@ public class PointerFeedTests
         Frame(true, new Vector2(-5, 10), spaceDown: false, onCanvas: false);
         Assert.False(input.GetPointer(0));
     }
+
+    // Button changes per frame ("d" down, "u" up; "." a frame with none) against what the engine sees in each frame:
+    // "D" went down, "U" went up, "H" held, "-" nothing. Changes within one frame are what the window system delivered
+    // between two polls.
+    [Theory]
+    [InlineData("du .", "D U")]
+    [InlineData("dudu . .", "D UD U")]
+    [InlineData("d . u .", "D H U -")]
+    [InlineData("dud . . u .", "D UD H U -")]
+    public void EveryPressTheWindowSystemDeliversReachesTheEngineInOrder(string changes, string expected)
+    {
+        var mouse = new Vector2(300, 400);
+        var seen = new List<string>();
+        foreach (var frame in changes.Split(' '))
+        {
+            foreach (var c in frame.Where(c => c != '.'))
+            {
+                feed.Button(c == 'd');
+            }
+            feed.Apply(input, mouse, mouseOnCanvas: true, spaceDown: false);
+            input.BeginFrame();
+            var up = input.GetPointerUp(0) ? "U" : "";
+            var down = input.GetPointerDown(0) ? "D" : "";
+            var trace = up + down;
+            seen.Add(trace.Length > 0 ? trace : input.GetPointer(0) ? "H" : "-");
+            Assert.Equal(mouse, input.PointerPosition);
+        }
+        Assert.Equal(expected, string.Join(' ', seen));
+    }
+
+    [Fact]
+    public void AClickWhileSpaceHoldsTheCentreKeepsTheHoldAndAClickOnABarIsNone()
+    {
+        Frame(false, new Vector2(1, 1), spaceDown: true);
+        feed.Button(true);
+        feed.Button(false);
+        feed.Apply(input, new Vector2(300, 400), mouseOnCanvas: true, spaceDown: true);
+        input.BeginFrame();
+        Assert.True(input.GetPointer(0));
+        Assert.False(input.GetPointerUp(0) || input.GetPointerDown(0));
+        Assert.True(feed.HoldingCentre);
+
+        Frame(false, new Vector2(1, 1), spaceDown: false);
+        Frame(false, new Vector2(1, 1), spaceDown: false);
+        feed.Button(true);
+        feed.Button(false);
+        feed.Apply(input, new Vector2(-50, 400), mouseOnCanvas: false, spaceDown: false);
+        input.BeginFrame();
+        Assert.False(input.GetPointer(0) || input.GetPointerUp(0));
+    }
 }
