@@ -115,21 +115,18 @@ public class MatchstickmenJumpPos : JumpPosBase
             return;
         }
         character.Transform.Rotation = 0f;
-        if (ragdoll is null || skeletonAnimation is not { IsReady: true })
+        if (ragdoll is not null && skeletonAnimation is { IsReady: true })
         {
-            // Without a ragdoll the figure only plays its squat, whose end restarts the jump.
-            SetAnimation(_StandUp_Animation, Track, false);
-            return;
+            ragdoll.SetBounds(character.LandY, character.leftX, character.rightX);
+            ragdoll.Apply();
+            if (ragdoll.IsActive)
+            {
+                ragdoll.RootBody.Velocity = new Vector2(0f, DiePower);
+                character.StartRoutine(StandUp(character, ragdoll));
+                return;
+            }
         }
-        ragdoll.SetBounds(character.LandY, character.leftX, character.rightX);
-        ragdoll.Apply();
-        if (!ragdoll.IsActive)
-        {
-            SetAnimation(_StandUp_Animation, Track, false);
-            return;
-        }
-        ragdoll.RootBody.Velocity = new Vector2(0f, DiePower);
-        character.StartRoutine(StandUp(character, ragdoll));
+        character.StartRoutine(StandUpWithoutRagdoll());
     }
 
     /// <summary>Plays an animation at once on a track, at its configured speed; a name the skeleton lacks is skipped.</summary>
@@ -194,8 +191,12 @@ public class MatchstickmenJumpPos : JumpPosBase
         var character = GameMgr.Instance.GetCharacter(CharacterID);
         if (name == _SquatJump_Animation)
         {
-            Up();
-            character?.RestartJump();
+            // Only a figure still knocked out gets up: the squat ends every stand-up, but never restarts one that moves.
+            if (character is { cState: CharacterState.Dizzy })
+            {
+                Up();
+                character.RestartJump();
+            }
         }
         else if (name == _AirPos_Animation)
         {
@@ -208,17 +209,30 @@ public class MatchstickmenJumpPos : JumpPosBase
         }
     }
 
+    // Runs from inside the failed landing, before its "NotCool" is announced and while the figure is not yet knocked out:
+    // nothing here may end the knock-out before the routine's first wait. A stand-up squat the skeleton lacks is
+    // skipped rather than counted as played, which would restart the jump at once.
     private IEnumerator StandUp(CharacterCtr character, SkeletonRagdoll body)
     {
-        SetAnimation(_StandUp_Animation, Track, false);
-        yield return KnockOutRest.SettleAndPlace(character, body);
-        if (!body.IsActive)
+        if (CanPlay(_StandUp_Animation))
         {
-            yield break;
+            SetAnimation(_StandUp_Animation, Track, false);
         }
-        yield return body.BlendToAnimation(KnockOutRest.BlendTime);
-        character.ForceSyncTransPos();
-        body.Remove();
+        yield return KnockOutRest.SettleAndPlace(character, body);
+        if (body.IsActive)
+        {
+            yield return body.BlendToAnimation(KnockOutRest.BlendTime);
+            character.ForceSyncTransPos();
+            body.Remove();
+        }
         SetAnimation(_SquatJump_Animation, Track, false);
+    }
+
+    // Without a working ragdoll the figure squats where it landed once the knock-out has run its course (the spin's end
+    // that follows the knock-out would replace a squat started at once), and the squat's end restarts the jump.
+    private IEnumerator StandUpWithoutRagdoll()
+    {
+        yield return null;
+        SetAnimation(_StandUp_Animation, Track, false);
     }
 }

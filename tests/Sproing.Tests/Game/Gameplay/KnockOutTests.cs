@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game;
 using GameTumble;
 
 namespace Sproing.Tests.Game.Gameplay;
@@ -74,5 +75,33 @@ public sealed class KnockOutTests
         Assert.InRange(frames * Frame, 0.28, 0.35);
         Assert.True(c.ragdoll.IsActive);
         Assert.False(c.ragdoll.RootBody.IsKinematic);
+    }
+
+    // Figure 3's configuration names animations the skeleton lacks; a figure without a ragdoll has lost it from its
+    // jump position, as when its skeleton could not take one.
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(3, true)]
+    [InlineData(3, false)]
+    public void EveryKnockOutEndsInARestartedJumpTakenOffAfterTheLandingIsAnnounced(int id, bool withRagdoll)
+    {
+        using var world = new GameplayWorld();
+        var c = world.Spawn(id, new Vector2(0, 3));
+        if (!withRagdoll)
+        {
+            ((MatchstickmenJumpPos)ActionCtr.Instance.GetJumpPos(id)!).ragdoll = null;
+        }
+        var order = new List<string>();
+        GameResponse.Instance.OnStartFlip += _ => order.Add("Start");
+        GameResponse.Instance.OnEndFlip += f => order.Add("End " + f.flipLandType);
+        c.Transform.Rotation = 120f;
+
+        world.RunUntil(() => world.Landings.Count > 0, 200, "the bad landing");
+        Assert.Equal(CharacterState.Dizzy, c.cState);
+        world.RunUntil(() => c.cState == CharacterState.JumpUp, 900, "the new jump");
+        world.Step(20);
+
+        Assert.Equal(new[] { "End NotCool", "Start" }, order);
+        Assert.True(c.pos.Y > c.LandY + 0.3f, "the figure is in the air again");
     }
 }
