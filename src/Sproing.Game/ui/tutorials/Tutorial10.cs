@@ -5,7 +5,7 @@ using Sproing.Engine.Scene;
 
 namespace Game.UI;
 
-/// <summary>At level 25 of the first character: an arrow over that character tells that it can be moved. Any tap goes on.</summary>
+/// <summary>At level 25 of the first character: an arrow over that character tells that it can be moved. A new press goes on; one held from before it came up does not.</summary>
 [UIResPath("UIPrefabs/Panel_Tutorial10")]
 public sealed class Tutorial10 : FadingTutorialWindow
 {
@@ -60,7 +60,7 @@ public sealed class Tutorial10 : FadingTutorialWindow
 
     protected override void OnTutorialUpdate()
     {
-        if (!IsLock && IsTap())
+        if (!IsLock && IsNewPress())
         {
             FinishTutorial();
         }

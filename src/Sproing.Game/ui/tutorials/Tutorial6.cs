@@ -2,7 +2,7 @@ using Game.UI.Core;
 
 namespace Game.UI;
 
-/// <summary>After the first bad landing: land on your feet. Any tap goes on.</summary>
+/// <summary>After the first bad landing: land on your feet. A new press goes on; one held from before it came up does not.</summary>
 [UIResPath("UIPrefabs/Panel_Tutorial6")]
 public sealed class Tutorial6 : FadingTutorialWindow
 {
@@ -17,7 +17,7 @@ public sealed class Tutorial6 : FadingTutorialWindow
 
     protected override void OnTutorialUpdate()
     {
-        if (!IsLock && IsTap())
+        if (!IsLock && IsNewPress())
         {
             FinishTutorial();
         }

@@ -2,7 +2,7 @@ using Game.UI.Core;
 
 namespace Game.UI;
 
-/// <summary>At level 17 of the first character: an upright landing is a Perfect. Any tap goes on.</summary>
+/// <summary>At level 17 of the first character: an upright landing is a Perfect. A new press goes on; one held from before it came up does not.</summary>
 [UIResPath("UIPrefabs/Panel_Tutorial7")]
 public sealed class Tutorial7 : FadingTutorialWindow
 {
@@ -22,7 +22,7 @@ public sealed class Tutorial7 : FadingTutorialWindow
 
     protected override void OnTutorialUpdate()
     {
-        if (!IsLock && IsTap())
+        if (!IsLock && IsNewPress())
         {
             FinishTutorial();
         }

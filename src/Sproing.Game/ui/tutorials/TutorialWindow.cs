@@ -3,6 +3,7 @@ using DataManager;
 using Game.UI.Core;
 using GameTumble;
 using Sproing.Engine.Core;
+using Sproing.Engine.Input;
 using Sproing.Engine.Interface;
 using Sproing.Engine.Loop;
 using Sproing.Engine.Scene;
@@ -46,6 +47,24 @@ public abstract class TutorialWindow : BaseWindow
     {
         var input = Engine.Input;
         return input.GetPointerDown(0) || TouchInput.TouchCount(input) == 1;
+    }
+
+    /// <summary>
+    /// A press that went down this frame, on any pointer. Unlike <see cref="IsTap"/>, a finger or button held from
+    /// before the window came up never counts: on the desktop the level-up button is held to buy levels, and that hold
+    /// must not dismiss the window it opened.
+    /// </summary>
+    protected bool IsNewPress()
+    {
+        var input = Engine.Input;
+        for (var i = 0; i < InputState.MaxPointers; i++)
+        {
+            if (input.GetPointerDown(i))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>The interface object under the first pointer this frame.</summary>

@@ -181,6 +181,48 @@ public sealed class TutorialTests
         }
     }
 
+    // Level 0: the tutorial of the first bad landing, which comes while the player still holds the centre to flip.
+    [Theory]
+    [InlineData(17, typeof(Tutorial7))]
+    [InlineData(25, typeof(Tutorial10))]
+    [InlineData(0, typeof(Tutorial6))]
+    public void APressHeldFromBeforeTheTutorialDoesNotFinishItOnlyANewPressDoes(int level, Type tutorial)
+    {
+        using var world = Prepared((0, Math.Max(level - 1, 5)));
+        var host = world.Host;
+        if (level > 0)
+        {
+            // The natural way to buy levels on the desktop: hold the level-up button.
+            LevelUp.Instance.SaveScore(PlayScreenWorld.PriceOf(0));
+            world.Main.TotalScoreRefresh(null, false, false, null);
+            host.Step();
+            host.PointerDown(world.Centre(world.Item(0).btn_LevelUp!.SceneObject));
+        }
+        else
+        {
+            host.PointerDown(PlayScreenWorld.ScreenCentre);
+            host.Step();
+            GameResponse.Instance.OnEndFlip?.Invoke(new FlipInfo { CharacterID = 0, flipLandType = FlipLandType.NotCool });
+        }
+        BaseWindow? window = null;
+        host.RunUntil(() => (window = UIManager.Instance.GetAllShownWindows().SingleOrDefault(w => w.GetType() == tutorial)) is not null, 300, tutorial.Name + " to show");
+
+        host.StepSeconds(3 * Fade);
+        Assert.True(window!.IsShown, "the held press finished " + tutorial.Name);
+        Assert.True(GameMainWindow.tutorialing);
+        Assert.Equal(Math.Max(level, 5), CharacterInfo.Instance.GetCharactorById(0, false).c_lv);
+        host.PointerUp();
+        host.Step();
+        Assert.True(window.IsShown, "the release finished " + tutorial.Name);
+
+        host.Tap(new Vector2(900f, 700f));
+        host.Step();
+        Assert.False(GameMainWindow.tutorialing);
+        Assert.True(GameMgr.Instance.canCharactersMove);
+        host.StepSeconds(Fade);
+        Assert.False(window.IsShown);
+    }
+
     [Theory]
     [InlineData(-1.5f, -0.4f, 0.6f, 2f, 18f)]
     [InlineData(1.5f, 0f, -0.4f, 2.2f, 54f)]
