@@ -28,6 +28,9 @@ public sealed class EffectsPreview : Component, IMainWindowHud
     /// <summary>Stop time once a label, a counter and a flying coin are all on screen.</summary>
     public bool freeze = true;
 
+    /// <summary>Where the flipped figure bounces: 0 among the others, -1 against the left wall, 1 against the right wall.</summary>
+    public int wall;
+
     private readonly List<CharacterCtr> spawned = new();
     private EffectsWindow? effects;
     private SceneObject? moneyIcon;
@@ -124,6 +127,11 @@ public sealed class EffectsPreview : Component, IMainWindowHud
             var info = new CreateCharacterInfo { characterID = i, pos = new Vector2(x, 4f + i * 0.9f), CharacterName = shown.c_name };
             if (mgr.CreateCharacter(info, shown) is { } ctr)
             {
+                if (i == 0 && wall != 0)
+                {
+                    // Just inside its side, so it bounces along the wall and its label meets the screen's edge.
+                    ctr.pos.X = wall < 0 ? ctr.leftX + 0.05f : ctr.rightX - 0.05f;
+                }
                 spawned.Add(ctr);
             }
         }

@@ -23,6 +23,10 @@ namespace Game.UI;
 [UIResPath("UIPrefabs/Panel_Effects")]
 public sealed class EffectsWindow : BaseWindow
 {
+    // The landing label's pop overshoots its full size; the slide along the screen's sides keeps room for the peak.
+    private const float LabelOvershoot = 3.5f;
+    private static readonly float LabelPopPeak = PopPeak(LabelOvershoot);
+
     /// <summary>Root of the flip counters ("RotateCounts").</summary>
     public SceneObject? m_RotateEffRoot;
 
@@ -241,8 +245,8 @@ public sealed class EffectsWindow : BaseWindow
         {
             parts.num2.Text = score is { Length: > 1 } ? score[1] : string.Empty;
         }
-        parts.follow = StartRoutine(Follow(label, character, parts.group));
-        tweens.Scale(go.Transform, new Vector3(1f, 1f, 1f), 0.4f).SetEase(Ease.OutBack, 3.5f);
+        parts.follow = StartRoutine(Follow(label, character, parts));
+        tweens.Scale(go.Transform, new Vector3(1f, 1f, 1f), 0.4f).SetEase(Ease.OutBack, LabelOvershoot);
         tweens.Fade(parts.group, 0f, 1.2f).SetDelay(0.4f).OnComplete(parts.putAway);
         var sprite = info.flipLandType switch
         {
@@ -354,7 +358,7 @@ public sealed class EffectsWindow : BaseWindow
         return corners[1] + WorldToInterface(new Vector3(1.4f, -1.2f, 0f));
     }
 
-    private IEnumerator Follow(Image label, CharacterCtr character, CanvasGroup group)
+    private IEnumerator Follow(Image label, CharacterCtr character, LandEffParts parts)
     {
         var elapsed = 0f;
         var lift = new Vector3(0f, 1.7f, 0f);
@@ -362,32 +366,82 @@ public sealed class EffectsWindow : BaseWindow
         {
             yield return null;
             elapsed += Engine.Time.DeltaTime;
-            if (group.Alpha <= 0.1f || elapsed > 5f || label.IsDestroyed || character.IsDestroyed)
+            if (parts.group.Alpha <= 0.1f || elapsed > 5f || label.IsDestroyed || character.IsDestroyed)
             {
                 yield break;
             }
             if (UIManager.InstanceNotAutoCreate is { } ui)
             {
-                label.Transform.Position = KeepAcrossScreen(ui.TranslatePoint(character.Transform.Position) + WorldToInterface(lift), label);
+                label.Transform.Position = ui.TranslatePoint(character.Transform.Position) + WorldToInterface(lift);
+                KeepAcrossScreen(label, parts);
             }
         }
     }
 
-    // A label over a character near a side of the screen slides inwards just enough to be read whole; only its
-    // height follows the character then.
-    private Vector3 KeepAcrossScreen(Vector3 at, Image label)
+    // A label over a character near a side of the screen slides inwards just enough to be read whole: its picture and
+    // both texts (the amount's unit stands out to the right of the picture), with the room its pop past full size
+    // needs, so it does not slide while it pops. Only its height follows the character then.
+    private void KeepAcrossScreen(Image label, LandEffParts parts)
     {
-        Span<Vector3> screen = stackalloc Vector3[4];
-        RectTransform.GetWorldCorners(screen);
-        var scale = label.Transform.Parent is { } parent ? parent.LossyScale.X : 1f;
-        var half = label.RectTransform.Size.X * 0.5f * scale;
-        var left = screen[0].X + half;
-        var right = screen[2].X - half;
-        if (left <= right)
+        // Measured at full size: in its first frames the label is still a dot.
+        var transform = label.Transform;
+        var scale = transform.LocalScale;
+        transform.LocalScale = Vector3.One;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        label.RectTransform.GetWorldCorners(corners);
+        var left = MathF.Min(corners[0].X, corners[2].X);
+        var right = MathF.Max(corners[0].X, corners[2].X);
+        Widen(parts.num, ref left, ref right);
+        Widen(parts.num2, ref left, ref right);
+        transform.LocalScale = scale;
+        var at = transform.Position;
+        var grow = LabelPopPeak;
+        RectTransform.GetWorldCorners(corners);
+        var lowest = corners[0].X + (at.X - left) * grow;
+        var highest = corners[2].X - (right - at.X) * grow;
+        var x = lowest <= highest ? Math.Clamp(at.X, lowest, highest) : (lowest + highest) * 0.5f;
+        if (x != at.X)
         {
-            at.X = Math.Clamp(at.X, left, right);
+            transform.Position = new Vector3(x, at.Y, at.Z);
         }
-        return at;
+    }
+
+    // Where a text's laid-out glyphs lie across the screen, outline included, widening a range.
+    private static void Widen(TextLabel? text, ref float left, ref float right)
+    {
+        if (text is null || !text.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        var glyphs = text.Glyphs;
+        if (glyphs.Length == 0)
+        {
+            return;
+        }
+        var first = float.MaxValue;
+        foreach (var g in glyphs)
+        {
+            first = MathF.Min(first, g.Position.X);
+        }
+        Span<Vector3> corners = stackalloc Vector3[4];
+        text.RectTransform.GetWorldCorners(corners);
+        var width = text.RectTransform.Rect.Width;
+        if (width <= 0f)
+        {
+            return;
+        }
+        var perUnit = (corners[2].X - corners[0].X) / width;
+        var start = corners[0].X + (first - text.OutlineWidth) * perUnit;
+        var end = corners[0].X + (first + text.TextSize.X + text.OutlineWidth) * perUnit;
+        left = MathF.Min(left, MathF.Min(start, end));
+        right = MathF.Max(right, MathF.Max(start, end));
+    }
+
+    // The peak of the out-back pop, 1 + (s + 1)u^3 + s u^2 at u = -2s / (3(s + 1)): about 1.31 for an overshoot of 3.5.
+    private static float PopPeak(float overshoot)
+    {
+        var u = -2f * overshoot / (3f * (overshoot + 1f));
+        return 1f + (overshoot + 1f) * u * u * u + overshoot * u * u;
     }
 
     private LandEffParts LandParts(int index)

@@ -189,6 +189,43 @@ public sealed class EffectsWindowTests : IDisposable
         Assert.Equal(170f, label.Transform.Position.Y - UI.TranslatePoint(selected.Transform.Position).Y, 0.5f);
     }
 
+    // The widest label there is, "Perfect" with a long amount and its unit, over a figure at either wall: the picture
+    // and both texts stay on screen in every frame of its show, the pop past full size included.
+    [Theory]
+    [InlineData(-5.2f)]
+    [InlineData(5.2f)]
+    public void EveryFrameOfALabelAtASideShowsItsPictureAndItsWholeAmount(float x)
+    {
+        Spawn(0, new Vector2(x, 4f));
+        hud.currentChoosingId = 0;
+        effects.ShowLandEff(new FlipInfo { CharacterID = 0, flipLandType = FlipLandType.Perfect }, new[] { "888.88", "aa" });
+        var label = Assert.Single(effects.m_LandEffs);
+        var texts = label.SceneObject.Children[0];
+        Span<Vector3> screen = stackalloc Vector3[4];
+        effects.RectTransform.GetWorldCorners(screen);
+
+        var frames = 0;
+        while (label.SceneObject.ActiveSelf)
+        {
+            host.Step();
+            frames++;
+            Assert.True(frames < 200, "the label never went away");
+            if (!label.SceneObject.ActiveSelf || label.Transform.LocalScale.X < 0.05f)
+            {
+                continue;
+            }
+            var (left, right) = Reach(label.RectTransform);
+            foreach (var name in new[] { "Num", "Num2" })
+            {
+                var (l, r) = InkReach(texts.Find(name)!.GetComponent<TextLabel>()!);
+                left = MathF.Min(left, l);
+                right = MathF.Max(right, r);
+            }
+            Assert.True(left >= screen[0].X - 0.5f && right <= screen[2].X + 0.5f,
+                $"frame {frames}: the label reaches from {left} to {right} on a screen from {screen[0].X} to {screen[2].X}");
+        }
+    }
+
     [Fact]
     public void TheSelectedCharacterEarnsALargePurpleCoinAndOthersASmallGoldOneEachAddingItsAmountOnArrival()
     {
@@ -295,6 +332,32 @@ public sealed class EffectsWindowTests : IDisposable
     private static void Land(int id, FlipLandType judgement) => CharacterInfo.Instance.CanScore(new FlipInfo { CharacterID = id, flipLandType = judgement });
 
     private Vector3 Offset(RotateEff counter, CharacterCtr character) => counter.Transform.Position - UI.TranslatePoint(character.Transform.Position);
+
+    private static (float Left, float Right) Reach(RectTransform rect)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        return (MathF.Min(corners[0].X, corners[2].X), MathF.Max(corners[0].X, corners[2].X));
+    }
+
+    // Where a label's laid-out text lies across the screen: from its first glyph's origin for the block's width.
+    private static (float Left, float Right) InkReach(TextLabel text)
+    {
+        var glyphs = text.Glyphs;
+        if (glyphs.Length == 0)
+        {
+            return (float.MaxValue, float.MinValue);
+        }
+        var first = float.MaxValue;
+        foreach (var g in glyphs)
+        {
+            first = MathF.Min(first, g.Position.X);
+        }
+        var (left, right) = Reach(text.RectTransform);
+        var perUnit = (right - left) / text.RectTransform.Rect.Width;
+        var start = left + first * perUnit;
+        return (start, start + text.TextSize.X * perUnit);
+    }
 
     private static Image Coin(SceneObject coin) => coin.GetComponent<Image>()!;
 
