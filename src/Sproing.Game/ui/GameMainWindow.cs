@@ -60,6 +60,8 @@ public sealed partial class GameMainWindow : BaseWindow
     private readonly ChangeData countDisplay = new();
     private Action<FlipInfo>? tutorial6Handler;
     private Action? videoComplete;
+    private Action? afterInitEnd;
+    private bool initEnded;
     private bool subscribed;
 
     static GameMainWindow()
@@ -169,6 +171,18 @@ public sealed partial class GameMainWindow : BaseWindow
         InterfaceObjects.RectOf(bottom).GetWorldCorners(corners);
         var screen = UIManager.Instance.m_uiCamera.WorldToScreenPoint(corners[1]);
         return camera.ScreenToWorldPoint(screen);
+    }
+
+    /// <summary>Runs an action once the window's creation has ended: at once when it has, else right after its OnInitEnd.</summary>
+    public void AfterInitEnd(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (initEnded)
+        {
+            action();
+            return;
+        }
+        afterInitEnd += action;
     }
 
     /// <summary>
@@ -292,6 +306,10 @@ public sealed partial class GameMainWindow : BaseWindow
             adBtn2?.Parent?.SetActive(true);
         }
         showRate5m = Engine.Settings.GetInt("UI_Rated") != Yes;
+        initEnded = true;
+        var waiting = afterInitEnd;
+        afterInitEnd = null;
+        waiting?.Invoke();
     }
 
     protected override void OnBeforeShow(UIWindowContextData? showData)
