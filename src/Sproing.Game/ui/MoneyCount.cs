@@ -61,7 +61,7 @@ public static class MoneyCount
         {
             end--;
         }
-        var word = main[end..];
+        var word = main.AsSpan(end);
         if (word.Length > 0 && (!TryUnitId(word, units, 1, 4, out unit) || (extra.Length > 0 && unit != 4)))
         {
             return false;
@@ -88,13 +88,13 @@ public static class MoneyCount
         return true;
     }
 
-    private static bool TryUnitId(string word, IReadOnlyDictionary<int, string> units, int lowest, int highest, out int id)
+    // Unit ids run from 1 without gaps; looked up by id, so the check at each count's start allocates nothing.
+    private static bool TryUnitId(ReadOnlySpan<char> word, IReadOnlyDictionary<int, string> units, int lowest, int highest, out int id)
     {
-        foreach (var (key, value) in units)
+        for (id = lowest; id <= highest && units.TryGetValue(id, out var value); id++)
         {
-            if (key >= lowest && key <= highest && value == word)
+            if (word.SequenceEqual(value))
             {
-                id = key;
                 return true;
             }
         }
