@@ -23,6 +23,7 @@ public sealed class RectTransform : Component
     private SceneObject? parentObject;
     private bool parentLooked;
     private Vector3 writtenLocal;
+    private RectTransform? writtenUnder;
     private bool hasWritten;
     private Canvas? drivingCanvas;
 
@@ -59,12 +60,12 @@ public sealed class RectTransform : Component
     {
         get
         {
-            SyncExternalMove();
+            SyncExternalMove(ParentRect);
             return anchoredPosition;
         }
         set
         {
-            SyncExternalMove();
+            SyncExternalMove(ParentRect);
             Change(ref anchoredPosition, value);
         }
     }
@@ -202,7 +203,7 @@ public sealed class RectTransform : Component
     /// <summary>Recomputes this rectangle if it or the parent's rectangle changed; the parent must be current.</summary>
     internal void UpdateLayout(RectTransform? parent)
     {
-        SyncExternalMove();
+        SyncExternalMove(parent);
         var parentVersion = parent?.version ?? 0;
         if (!dirty && parentVersion == seenParentVersion)
         {
@@ -223,11 +224,8 @@ public sealed class RectTransform : Component
         else
         {
             var parentArea = parent is null ? default : parent.rect;
-            var lo = parentArea.Min + parentArea.Size * anchorMin;
-            var hi = parentArea.Min + parentArea.Size * anchorMax;
-            size = hi - lo + sizeDelta;
-            var at = lo + (hi - lo) * pivot + anchoredPosition;
-            local = new Vector3(at, z);
+            size = parentArea.Size * (anchorMax - anchorMin) + sizeDelta;
+            local = new Vector3(AnchorPoint(parent) + anchoredPosition, z);
         }
         var newRect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
         if (newRect != rect)
@@ -236,12 +234,16 @@ public sealed class RectTransform : Component
             version++;
         }
         writtenLocal = local;
+        writtenUnder = parent;
         hasWritten = true;
         Transform.LocalPosition = local;
     }
 
-    /// <summary>Something else (a tween, game code) moved the Transform: keep that move as part of the anchored position.</summary>
-    private void SyncExternalMove()
+    /// <summary>
+    /// Something else (a tween, game code, a move into another parent keeping the world placement) moved the Transform:
+    /// keep that move as part of the anchored position.
+    /// </summary>
+    private void SyncExternalMove(RectTransform? parent)
     {
         if (!hasWritten || SceneObject is null)
         {
@@ -255,10 +257,28 @@ public sealed class RectTransform : Component
         }
         if (drivingCanvas is null || ParentRect is not null)
         {
-            anchoredPosition += new Vector2(now.X - writtenLocal.X, now.Y - writtenLocal.Y);
+            if (ReferenceEquals(parent, writtenUnder))
+            {
+                anchoredPosition += new Vector2(now.X - writtenLocal.X, now.Y - writtenLocal.Y);
+            }
+            else
+            {
+                // The last written place was in the old parent's space: measure the new one against the new parent's anchors.
+                parent?.EnsureLayout();
+                anchoredPosition = new Vector2(now.X, now.Y) - AnchorPoint(parent);
+            }
         }
         writtenLocal = now;
         dirty = true;
+    }
+
+    // Where the pivot stands in the parent's space at a zero anchored position.
+    private Vector2 AnchorPoint(RectTransform? parent)
+    {
+        var parentArea = parent is null ? default : parent.rect;
+        var lo = parentArea.Min + parentArea.Size * anchorMin;
+        var hi = parentArea.Min + parentArea.Size * anchorMax;
+        return lo + (hi - lo) * pivot;
     }
 
     private void Change(ref Vector2 field, Vector2 value)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Game;
 using Sproing.Engine.Animation.Controller;
 using Sproing.Engine.Rendering;
@@ -218,11 +219,19 @@ public sealed class GameMgr : StageSingleton<GameMgr>
         return ctr;
     }
 
-    /// <summary>Creates a gift box above the screen; ids count from 100.</summary>
+    /// <summary>
+    /// Creates a gift box above the screen; ids count from 100. Null, with nothing placed, when the template cannot be
+    /// made or lacks the box's controller: such a box could never be opened.
+    /// </summary>
     public CharacterCtr? CreateBox()
     {
+        if (BuiltInResources.Load<JsonNode>(BoxPrefabPath) is { } template && !HasControllerAtRoot(template))
+        {
+            Debuger.LogWarning($"GameMgr: the gift box template '{BoxPrefabPath}' has no CharacterCtr on its root; no box is placed.");
+            return null;
+        }
         var obj = InstantiateInGameScene(BoxPrefabPath);
-        if (obj is null)
+        if (obj?.GetComponent<CharacterCtr>() is not { } ctr)
         {
             return null;
         }
@@ -230,8 +239,7 @@ public sealed class GameMgr : StageSingleton<GameMgr>
         boxID++;
         var position = GenerateCharacterBoxPos();
         obj.Name = "Box_" + id.ToString(CultureInfo.InvariantCulture);
-        var ctr = obj.GetComponent<CharacterCtr>();
-        ctr?.InitExternal(id, obj.Name, position, 0f);
+        ctr.InitExternal(id, obj.Name, position, 0f);
         if (obj.Find("ClickMe") is { } label)
         {
             var chinese = LanguageId() == 1;
@@ -340,6 +348,26 @@ public sealed class GameMgr : StageSingleton<GameMgr>
             characters.LevelUpCallBack -= onLevelUp;
         }
         base.OnDestroy();
+    }
+
+    private static bool HasControllerAtRoot(JsonNode template)
+    {
+        if (template["components"] is not JsonArray components)
+        {
+            return false;
+        }
+        foreach (var component in components)
+        {
+            if (component is JsonObject entry
+                && entry["type"] is JsonValue typeName
+                && typeName.TryGetValue<string>(out var name)
+                && TypeRegistry.TryResolveComponent(name, out var type, out _)
+                && typeof(CharacterCtr).IsAssignableFrom(type))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static int LanguageId() => DataManager.MyTabJson.Instance.InitWordInfo.GetNowLanhuageId();

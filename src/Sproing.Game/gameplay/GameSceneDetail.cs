@@ -42,6 +42,22 @@ public sealed class GameSceneDetail : StageSingleton<GameSceneDetail>
         {
             return;
         }
+        // The main window loads this scene inside its own creation: the entry waits until that creation has ended, so
+        // what the entry sets going (the gift box and its x3 counter) comes after the window's stored start values.
+        if (GameMgr.Instance.isExternalEnter && Game.UI.GameMainWindow.Instance is { } main)
+        {
+            main.AfterInitEnd(LayOut);
+            return;
+        }
+        LayOut();
+    }
+
+    private void LayOut()
+    {
+        if (IsDestroyed || gameCamera is null)
+        {
+            return;
+        }
         midPoxX = mid is null ? 0f : mid.Position.X;
         TopY = 6f;
         var c = gameCamera.OrthographicSize * gameCamera.Aspect;

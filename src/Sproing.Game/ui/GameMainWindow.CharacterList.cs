@@ -26,6 +26,9 @@ public sealed partial class GameMainWindow
     /// <summary>Player level of the first character from which the boost items show.</summary>
     public const int BoostLevel = 30;
 
+    /// <summary>Stored setting: the id of the character selected last, selected again at the next start.</summary>
+    public const string ChoosingIdKey = "UI_ChoosingId";
+
     public ScrollView? scroll;
     public List<GameMain_BottomItem> m_Items = new();
     public List<ChaShowInfo> itemsInfo = new();
@@ -46,6 +49,8 @@ public sealed partial class GameMainWindow
     public bool ad1Enable;
     public bool ad2Enable;
 
+    private MoveControl? dragControl;
+
     /// <summary>The character items in list order; an id is also its item's index.</summary>
     public List<GameMain_BottomItem> Items => m_Items;
 
@@ -61,6 +66,7 @@ public sealed partial class GameMainWindow
         UIResponse.onChooseItem?.Invoke(id);
         item?.ChooseItem();
         currentChoosingId = id;
+        Engine.Settings.SetInt(ChoosingIdKey, id);
     }
 
     /// <summary>Clears the selection.</summary>
@@ -232,6 +238,7 @@ public sealed partial class GameMainWindow
     private void FindListElements()
     {
         scroll = TemplateElement<ScrollView>("Bottom/Bottom_ItemsScrowView");
+        dragControl = TemplateElement<MoveControl>("ScreenCenter");
         parent = TemplateChild("Bottom/Bottom_ItemsScrowView/Viewport/Bottom_ItemsRoot");
         adBtn1 = parent?.Find("ADItemX2/Button_WatchADX2");
         adBtn2 = parent?.Find("ADItemX3/Button_WatchADX3");
@@ -274,6 +281,7 @@ public sealed partial class GameMainWindow
 
     private IEnumerator PlaceCharacters()
     {
+        var placed = false;
         for (var i = 0; i < m_Items.Count; i++)
         {
             yield return new WaitForSeconds(PlaceInterval);
@@ -282,6 +290,7 @@ public sealed partial class GameMainWindow
             if (!itemsInfo[i].isLock && GameMgr.Instance.GetCharacter(m_Items[i].id) is null)
             {
                 InitMan(itemsInfo[i]);
+                placed = true;
             }
         }
         CheckAndInitNewItem(false);
@@ -293,7 +302,46 @@ public sealed partial class GameMainWindow
         {
             showRate5m = false;
         }
+        if (placed)
+        {
+            // The drag control on the screen centre follows the selection from its start on.
+            while (dragControl is { IsDestroyed: false, IsListening: false })
+            {
+                yield return null;
+            }
+            RestoreSelection();
+        }
     }
+
+    // A game that starts with nothing selected reads as broken: the selection of the last run comes back, or the first
+    // character of the roster, as a tap on its card would select it. A tap or an unlock that came first is kept.
+    private void RestoreSelection()
+    {
+        if (currentChoosingId != -1)
+        {
+            return;
+        }
+        var stored = Engine.Settings.GetInt(ChoosingIdKey, -1);
+        if (!IsPlacedInList(stored))
+        {
+            stored = -1;
+            var roster = CharacterInfo.Instance.characterList;
+            for (var i = 0; i < roster.Count && stored == -1; i++)
+            {
+                if (IsPlacedInList(roster[i].c_id))
+                {
+                    stored = roster[i].c_id;
+                }
+            }
+        }
+        if (stored != -1)
+        {
+            ChooseItem(stored, null);
+        }
+    }
+
+    private bool IsPlacedInList(int id) =>
+        ItemOf(id) is { state: GameMain_BottomItem.LockedState.Unlocked } && GameMgr.Instance.GetCharacter(id) is not null;
 
     private void InitSingleItem(int index)
     {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using ChangeBigData;
 using DataManager;
 using Game.UI.Core;
 using GameTumble;
@@ -56,8 +57,11 @@ public sealed partial class GameMainWindow : BaseWindow
     public float rate5mTime;
 
     private readonly Random coinSounds = new();
+    private readonly ChangeData countDisplay = new();
     private Action<FlipInfo>? tutorial6Handler;
     private Action? videoComplete;
+    private Action? afterInitEnd;
+    private bool initEnded;
     private bool subscribed;
 
     static GameMainWindow()
@@ -167,6 +171,18 @@ public sealed partial class GameMainWindow : BaseWindow
         InterfaceObjects.RectOf(bottom).GetWorldCorners(corners);
         var screen = UIManager.Instance.m_uiCamera.WorldToScreenPoint(corners[1]);
         return camera.ScreenToWorldPoint(screen);
+    }
+
+    /// <summary>Runs an action once the window's creation has ended: at once when it has, else right after its OnInitEnd.</summary>
+    public void AfterInitEnd(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (initEnded)
+        {
+            action();
+            return;
+        }
+        afterInitEnd += action;
     }
 
     /// <summary>
@@ -290,6 +306,10 @@ public sealed partial class GameMainWindow : BaseWindow
             adBtn2?.Parent?.SetActive(true);
         }
         showRate5m = Engine.Settings.GetInt("UI_Rated") != Yes;
+        initEnded = true;
+        var waiting = afterInitEnd;
+        afterInitEnd = null;
+        waiting?.Invoke();
     }
 
     protected override void OnBeforeShow(UIWindowContextData? showData)
@@ -440,13 +460,24 @@ public sealed partial class GameMainWindow : BaseWindow
     {
         var t = 0f;
         var pattern = NumberPattern(m_Money?.Text ?? string.Empty);
+        var target = info.currentScore;
+        // The digit pattern holds a count within one unit only; across units it would show amounts beyond both ends.
+        var units = ChangeData.DefaultUnits?.Invoke();
+        var acrossUnits = units is not null && m_Money is not null && m_Money2 is not null
+            && MoneyCount.DiffersInUnit(m_Money.Text, m_Money2.Text, target[0], target.Length > 1 ? target[1] : string.Empty, units);
         yield return null;
         while (t < CountSeconds)
         {
             t += Engine.Time.DeltaTime;
-            if (m_Money is not null)
+            if (acrossUnits)
             {
-                m_Money.Text = GetS1(m_Money.Text, info.currentScore[0], t * 10f, pattern);
+                var shown = MoneyCount.Step(m_Money!.Text, m_Money2!.Text, target, t * 10f, countDisplay, units!);
+                m_Money.Text = shown[0];
+                m_Money2.Text = shown[1];
+            }
+            else if (m_Money is not null)
+            {
+                m_Money.Text = GetS1(m_Money.Text, target[0], t * 10f, pattern);
             }
             yield return null;
         }

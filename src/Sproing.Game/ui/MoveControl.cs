@@ -24,6 +24,9 @@ public sealed class MoveControl : Component
     private UIResponse.VoidDel1Int? onChoose;
     private UIResponse.VoidDel1Int? onUnChoose;
 
+    /// <summary>True once the control follows the selection (from its start until it is destroyed).</summary>
+    public bool IsListening => onChoose is not null;
+
     protected override void Start()
     {
         onChoose = chosen => id = chosen;
@@ -36,6 +39,8 @@ public sealed class MoveControl : Component
     {
         UIResponse.onChooseItem -= onChoose;
         UIResponse.onUnChooseItem -= onUnChoose;
+        onChoose = null;
+        onUnChoose = null;
     }
 
     protected override void Update()

@@ -192,6 +192,26 @@ public sealed class AdBoxTests
         Assert.Equal(60, AdBox.Instance.x3WathingAdTime);
     }
 
+    // The main window loads the game scene while it is made; the gift box comes with the entry into the game, after
+    // the window has shown the stored count, so a finished cycle of five starts again from 0.
+    [Theory]
+    [InlineData(5, "0/5", 120021)]
+    [InlineData(3, "3/5", 120021)]
+    [InlineData(0, "0/5", 120021)]
+    public void AfterARestartTheX3CounterShowsTheStoredCountAndAFinishedCycleAsZero(int stored, string shown, int label)
+    {
+        using var world = new AdWorld(null, Now);
+        world.Host.Engine.Settings.SetInt(AdBox.X3WatchingAdKey, stored);
+        world.Roster(0);
+        world.EnterGame();
+
+        var main = world.Main;
+        Assert.Equal(shown, main.m_adTimes!.Text);
+        Assert.Equal(int.Parse(shown[..1], CultureInfo.InvariantCulture), main.m_adTimesSlider!.Value);
+        var time = main.adBtn2!.Parent!.Find("Time")!.GetComponent<Sproing.Engine.Interface.TextLabel>()!;
+        Assert.Equal(MyTabJson.Instance.InitWordInfo.GetWordById(label), time.Text);
+    }
+
     public enum Pending
     {
         Box,

@@ -61,6 +61,30 @@ public sealed class LayoutTests : IDisposable
         AssertNear(new Vector2(15, 345), c[0]);
     }
 
+    [Fact]
+    public void AChildMovedIntoAnotherParentKeepingItsWorldPlacementStaysThereThroughTheNextLayout()
+    {
+        // Parents with different anchor points: a left-pivoted strip and a centred box.
+        var strip = world.Box("Strip", 540, 300, 800, 200);
+        strip.Pivot = new Vector2(0f, 0.5f);
+        var box = world.Box("Box", 540, 1200, 400, 400);
+        var child = InterfaceObjects.Create("Child", strip.SceneObject);
+        child.SizeDelta = new Vector2(100, 100);
+        child.AnchoredPosition = new Vector2(-250, 20);
+        world.Host.Step();
+        var before = child.Transform.Position;
+
+        child.SceneObject.SetParent(box.SceneObject, keepWorldPlacement: true);
+        world.Host.Step();
+        AssertNear(new Vector2(before.X, before.Y), child.Transform.Position);
+
+        // And a place set afterwards in world space holds too.
+        child.Transform.Position = new Vector3(700, 1300, 0);
+        world.Host.Step();
+        AssertNear(new Vector2(700, 1300), child.Transform.Position);
+        Assert.Equal(new Vector2(160, 100), child.AnchoredPosition);
+    }
+
     // Screen size, match -> scale factor and the root's size in canvas units.
     [Theory]
     [InlineData(1080f, 1920f, 0f, 1f)]

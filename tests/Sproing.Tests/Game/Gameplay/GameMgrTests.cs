@@ -11,6 +11,10 @@ namespace Sproing.Tests.Game.Gameplay;
 [Collection("Game")]
 public sealed class GameMgrTests
 {
+    // The gift box template with its controller taken off, as a designer's slip would leave it.
+    private static readonly Lazy<string> StrippedBoxAssets = new(() =>
+        GameplayWorld.AssetsWithTemplate(GameMgr.BoxPrefabPath, box => box.AsObject()["components"] = new System.Text.Json.Nodes.JsonArray()));
+
     [Fact]
     public void ASecondCharacterWithARegisteredIdIsWarnedAboutAndLeftOutOfTheRegistry()
     {
@@ -179,6 +183,29 @@ public sealed class GameMgrTests
         Assert.Equal(new[] { 0 }, opened);
         Assert.Null(world.Mgr.GetCharacter(100));
         Assert.True(box.SceneObject.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheGiftBoxCountsEveryBoxItPlacesAndATemplateWithoutTheControllerPlacesNone(bool withController)
+    {
+        var assets = withController ? null : StrippedBoxAssets.Value;
+        using var world = new GameplayWorld(external: true, assetsRoot: assets);
+        CharacterInfo.Instance.characterList.Add(new character { c_id = 0, c_lv = 1, skin_id = "0" });
+        CharacterInfo.Instance.characterList.Add(new character { c_id = 1, c_lv = 1, skin_id = "0" });
+        using var log = new LogCapture();
+
+        AdBox.Instance.CreateAdBox();
+        world.Step();
+
+        var boxes = 0;
+        world.Engine.Scenes.ForEachObject(o => boxes += o.Name.StartsWith("Box_", StringComparison.Ordinal) ? 1 : 0);
+        Assert.Equal(withController ? 1 : 0, boxes);
+        Assert.Equal(boxes, AdBox.Instance.BoxNum);
+        var warnings = log.Messages(LogKind.Warning).Where(m => m.Contains(GameMgr.BoxPrefabPath, StringComparison.Ordinal));
+        Assert.Equal(withController ? 0 : 1, warnings.Count());
+        Assert.Equal(withController ? 101 : 100, 100 + world.Mgr.boxID);
     }
 
     private static void LevelUpFromNineToTen()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Text.Json.Nodes;
 using DataManager;
 using Game;
 using GameTumble;
@@ -23,9 +24,9 @@ internal sealed class GameplayWorld : IDisposable
     private readonly List<FlipInfo> takeOffs = new();
     private readonly List<FlipInfo> walls = new();
 
-    public GameplayWorld(bool external = false, bool openScene = true)
+    public GameplayWorld(bool external = false, bool openScene = true, string? assetsRoot = null)
     {
-        Host = new HeadlessHost(new HeadlessHostOptions { AssetsRoot = assets.Value });
+        Host = new HeadlessHost(new HeadlessHostOptions { AssetsRoot = assetsRoot ?? assets.Value });
         TypeRegistry.Register(typeof(GameBootstrap).Assembly);
         Engine.Scenes.Register(new JsonSceneSource("Start"));
         Engine.Scenes.Register(new JsonSceneSource("Game"));
@@ -90,12 +91,34 @@ internal sealed class GameplayWorld : IDisposable
 
     public void Dispose() => Host.Dispose();
 
+    /// <summary>
+    /// A copy of this world's assets with one template changed (path without extension, as the game loads it), for a
+    /// world on a broken asset; the copy goes when the test run ends.
+    /// </summary>
+    public static string AssetsWithTemplate(string path, Action<JsonNode> change)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        var root = NewAssetsRoot();
+        Copy(assets.Value, root);
+        var file = Path.Combine(root, path + ".json");
+        var template = TemplateInstantiator.Parse(File.ReadAllText(file), path);
+        change(template);
+        File.WriteAllText(file, template.ToJsonString());
+        return root;
+    }
+
     // The shipped assets once per test run, with the test skeleton and configuration in place of whatever ships.
     private static string BuildAssets()
     {
-        var root = Path.Combine(Path.GetTempPath(), "sproing-gameplay-assets-" + Guid.NewGuid().ToString("N"));
+        var root = NewAssetsRoot();
         Copy(Path.Combine(AppContext.BaseDirectory, "assets"), root);
         Copy(FixtureRoot(), root);
+        return root;
+    }
+
+    private static string NewAssetsRoot()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "sproing-gameplay-assets-" + Guid.NewGuid().ToString("N"));
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {
             try

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.UI;
 using Game.UI.Core;
+using Game;
 using GameTumble;
 using static Game.UI.GameMain_BottomItem;
 
@@ -115,6 +116,8 @@ public sealed class CharacterListTests
     {
         using var world = new PlayScreenWorld(PlayScreenWorld.SavedGame("0", (0, 3), (1, 2)), ownsData: true);
         world.EnterGame();
+        // The game starts with the roster's first character selected.
+        Assert.Equal(0, GameMainWindow.currentChoosingId);
         var events = new List<string>();
         UIResponse.onChooseItem += id => events.Add("choose " + id);
         UIResponse.onUnChooseItem += id => events.Add("unchoose " + id);
@@ -123,10 +126,71 @@ public sealed class CharacterListTests
         world.Tap(world.Item(0).pressRect!);
         world.Tap(world.Item(1).pressRect!);
 
-        Assert.Equal(new[] { "choose 0", "unchoose 0", "choose 1" }, events);
+        Assert.Equal(new[] { "unchoose 0", "choose 1" }, events);
         Assert.Equal(1, GameMainWindow.currentChoosingId);
         Assert.Same(world.Item(1).choosedMan, world.Item(1).littleMan!.Sprite);
         Assert.Same(world.Item(0).normalMan, world.Item(0).littleMan!.Sprite);
+    }
+
+    // A start with nothing selected reads as broken: the selection of the last run comes back (the roster's first
+    // character when none was stored or the stored one is not placed), through the same path as a tap on its card.
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData(2, 2)]
+    [InlineData(7, 0)]
+    [InlineData(-1, 0)]
+    public void AStartSelectsTheCharacterSelectedLastOrTheRostersFirst(int? stored, int selected)
+    {
+        var data = PlayScreenWorld.SavedGame("0", (0, 3), (1, 2), (2, 1));
+        if (stored is { } id)
+        {
+            var settings = new Sproing.Engine.Storage.SettingsStore(data);
+            settings.SetInt(GameMainWindow.ChoosingIdKey, id);
+            settings.Save();
+        }
+        using var world = new PlayScreenWorld(data, ownsData: true);
+        var sounds = new SoundRecorder(world.Host);
+        var chosen = new List<int>();
+        UIResponse.onChooseItem += chosen.Add;
+        world.Host.RunUntil(() => GameMainWindow.Instance is not null, 300, "the main window");
+        Assert.Equal(-1, GameMainWindow.currentChoosingId);
+        world.EnterGame();
+
+        Assert.Equal(new[] { selected }, chosen);
+        Assert.Equal(selected, GameMainWindow.currentChoosingId);
+        Assert.Equal(selected, world.Main.SceneObject.Find("ScreenCenter")!.GetComponent<MoveControl>()!.id);
+        Assert.True(GameMgr.Instance.GetCharacter(selected)!.isSelected);
+        Assert.True(world.Item(selected).choosingMask!.SceneObject.ActiveSelf);
+        Assert.Contains("select", sounds.Played);
+    }
+
+    [Fact]
+    public void AfterARestartTheSelectionOfTheLastRunHoldsTheCentreAndItsLandingIsJudgedWithItsLabel()
+    {
+        var data = PlayScreenWorld.SavedGame("0", (0, 3), (1, 2));
+        using (var first = new PlayScreenWorld(data))
+        {
+            first.EnterGame();
+            first.Tap(first.Item(1).pressRect!);
+            first.Host.Quit();
+        }
+
+        using var world = new PlayScreenWorld(data, ownsData: true);
+        world.EnterGame();
+        Assert.Equal(1, GameMainWindow.currentChoosingId);
+        var host = world.Host;
+        host.RunUntil(() => world.TakeOffs.Any(t => t.CharacterID == 1), 600, "character 1 to take off");
+        var landed = world.Landings.Count(l => l.CharacterID == 1);
+        host.PointerDown(PlayScreenWorld.ScreenCentre);
+        host.RunUntil(() => world.Flips.Any(f => f.CharacterID == 1) || world.Landings.Count(l => l.CharacterID == 1) > landed, 300, "a flip while the centre is held");
+        host.PointerUp();
+        host.RunUntil(() => world.Landings.Count(l => l.CharacterID == 1) > landed, 300, "character 1 to land");
+
+        Assert.Contains(world.Flips, f => f.CharacterID == 1);
+        var landing = world.Landings.Last(l => l.CharacterID == 1);
+        Assert.NotEqual(FlipLandType.None, landing.flipLandType);
+        var label = Assert.Single(EffectsWindow.instance!.m_LandEffs, l => l.SceneObject.ActiveSelf);
+        Assert.Equal(landing.flipLandType.ToString(), label.Sprite!.Name);
     }
 
     [Fact]

@@ -64,6 +64,46 @@ public sealed class ScreenHelperTests
         Assert.True(world.Item(0).SceneObject.Transform.Position.X > x3.Transform.Position.X);
     }
 
+    // The reveal stands the two boost cards on their marks inside the boost tutorial's frame, however far the list of
+    // characters reaches (it decides where the cards stood before), and on a half-size screen as well.
+    [Theory]
+    [InlineData(1, 1080f, 1920f)]
+    [InlineData(2, 1080f, 1920f)]
+    [InlineData(5, 1080f, 1920f)]
+    [InlineData(1, 540f, 960f)]
+    [InlineData(2, 540f, 960f)]
+    public void TheRevealedBoostCardsStandOnTheirMarksInsideTheBoostTutorialsFrame(int characters, float width, float height)
+    {
+        var roster = Enumerable.Range(0, characters).Select(id => (id, id == 0 ? 29 : 1)).ToArray();
+        using var world = new PlayScreenWorld(PlayScreenWorld.SavedGame(new string('9', 30), roster), ownsData: true);
+        Sproing.Engine.Interface.InterfaceSystem.Of(world.Engine).ScreenSize = new Vector2(width, height);
+        world.EnterGame();
+        var main = world.Main;
+
+        world.Tap(world.Item(0).btn_LevelUp!);
+        world.Host.StepSeconds(1.2);
+        var tutorial = UIManager.Instance.GetWindow<Tutorial4>(false, false);
+        Assert.True(tutorial is { IsShown: true }, "the boost tutorial is up");
+        Sproing.Engine.Interface.InterfaceSystem.Of(world.Engine).Refresh();
+        var frame = Corners(tutorial.SceneObject.Find("Center")!);
+        foreach (var (card, mark) in new[] { (main.adBtn1!.Parent!, "ADItemX2Pos"), (main.adBtn2!.Parent!, "ADItemX3Pos") })
+        {
+            var at = main.SceneObject.Find(mark)!.Transform.Position;
+            Assert.Equal(at.X, card.Transform.Position.X, 1);
+            Assert.Equal(at.Y, card.Transform.Position.Y, 1);
+            var corners = Corners(card);
+            Assert.True(corners.Min.X >= frame.Min.X && corners.Max.X <= frame.Max.X && corners.Min.Y >= frame.Min.Y && corners.Max.Y <= frame.Max.Y,
+                $"{card.Name} spans {corners.Min}..{corners.Max}, outside the frame {frame.Min}..{frame.Max}");
+        }
+    }
+
+    private static (Vector2 Min, Vector2 Max) Corners(Sproing.Engine.Scene.SceneObject obj)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        Sproing.Engine.Interface.InterfaceObjects.RectOf(obj).GetWorldCorners(c);
+        return (new Vector2(c[0].X, c[0].Y), new Vector2(c[2].X, c[2].Y));
+    }
+
     private static bool UnderAMask(Sproing.Engine.Scene.SceneObject item)
     {
         for (var above = item.Parent; above is not null; above = above.Parent)

@@ -1,5 +1,7 @@
 using System.Numerics;
+using DataManager;
 using Game;
+using GameTumble;
 using Game.UI;
 using Sproing.Engine.Rendering;
 
@@ -166,5 +168,64 @@ public sealed class TopBarTests
         Assert.True(lowest < 0.5f, $"the added amount faded only to {lowest}");
         world.SettleMoney();
         Assert.Equal(LevelUp.Instance.GetLevelUpShowInfo().currentScore[0], main.m_Money.Text);
+    }
+
+    // The count's texts, frame by frame, from the saved money to a new amount: across a change of unit every text lies
+    // between the two ends; within one unit the starting text's digit pattern and unit stay.
+    [Theory]
+    [InlineData("1200", "200", "1.2K", "200", "")]
+    [InlineData("15400", "1200000", "15.4K", "1.2M", "")]
+    [InlineData("1200000", "15400", "1.2M", "15.4K", "")]
+    [InlineData("999", "1000", "999", "1.0K", "")]
+    [InlineData("1200000000000", "1500000000000000", "1.2T", "1.5T", "aa")]
+    [InlineData("15400", "15900", "15.4K", "15.9K", "")]
+    public void TheMoneyCountShowsOnlyAmountsBetweenItsEnds(string saved, string later, string start, string end, string endExtra)
+    {
+        using var world = new PlayScreenWorld(PlayScreenWorld.SavedGame(saved, (0, 3)), ownsData: true);
+        world.EnterGame();
+        world.SettleMoney();
+        var main = world.Main;
+        Assert.Equal((start, string.Empty), (main.m_Money!.Text, main.m_Money2!.Text));
+        GameMgr.Instance.canCharactersMove = false;
+
+        var money = LevelUp.Instance;
+        var difference = (BigValue)later - (BigValue)saved;
+        if (difference[0] == '-')
+        {
+            money.DiviseScore((BigValue)saved - (BigValue)later);
+        }
+        else
+        {
+            money.SaveScore(difference);
+        }
+        main.TotalScoreRefresh(null, false, false, null);
+        var shown = new List<(string Main, string Extra)>();
+        for (var i = 0; i < 12; i++)
+        {
+            world.Host.Step();
+            shown.Add((main.m_Money.Text, main.m_Money2.Text));
+        }
+
+        Assert.Equal((end, endExtra), shown[^1]);
+        var low = Math.Min(ValueOf(start, string.Empty), ValueOf(end, endExtra));
+        var high = Math.Max(ValueOf(start, string.Empty), ValueOf(end, endExtra));
+        foreach (var (text, extra) in shown)
+        {
+            Assert.InRange(ValueOf(text, extra), low, high);
+        }
+        if (start[^1] == end[^1] && endExtra.Length == 0)
+        {
+            Assert.All(shown, s => Assert.Matches(@"^\d\d\.\dK$", s.Main));
+        }
+    }
+
+    // A shown amount read as a player reads it: the number times the power of a thousand of its unit word.
+    private static double ValueOf(string text, string extra)
+    {
+        var units = "KMBT";
+        var unit = char.IsAsciiDigit(text[^1]) ? 0 : units.IndexOf(text[^1], StringComparison.Ordinal) + 1;
+        Assert.True(unit >= 0, $"'{text}' carries no unit word");
+        var number = double.Parse(unit == 0 ? text : text[..^1], System.Globalization.CultureInfo.InvariantCulture);
+        return number * Math.Pow(1000, extra == "aa" ? 5 : unit);
     }
 }
