@@ -97,10 +97,6 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
             return;
         }
         characterList.AddRange(loaded.Entries);
-        if (loaded.Fixes.Count > 0)
-        {
-            Debuger.LogWarning($"{SaveFileName}: {string.Join("; ", loaded.Fixes)}. The rest of the roster loaded; the next save writes it so.");
-        }
     }
 
     public void SaveCha1()
@@ -566,15 +562,21 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
 
     /// <summary>
     /// Reads the roster file. What is not a roster the game wrote (another kind of value, a missing key, a text that could
-    /// not be written back) throws, so the backup is tried. A bad entry costs only itself: an id outside the twelve
-    /// characters is dropped, a repeated id keeps its first entry, a level outside 1 to 1500 is held at the nearest end.
-    /// Ids are judged by the fixed range, so the roster reads the same before and after the tables load.
+    /// not be written back, an empty list) throws, so the backup is tried. A bad entry costs only itself: an id outside the
+    /// twelve characters is dropped, a repeated id keeps its first entry, a level outside 1 to 1500 is held at the nearest
+    /// end; a roster left with no entry is damage. Ids are judged by the fixed range, so the roster reads the same before
+    /// and after the tables load.
     /// </summary>
     private RosterFile ParseRoster(JsonNode node)
     {
         if (node is not JsonArray array)
         {
             throw new FormatException("the roster is not a JSON array");
+        }
+        if (array.Count == 0)
+        {
+            // The game writes no roster file until a character is unlocked.
+            throw new FormatException("the roster is empty, which the game never writes");
         }
         var result = new RosterFile(new List<character>(array.Count), new List<string>());
         var seen = new HashSet<int>();
@@ -604,6 +606,10 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
                 result.Fixes.Add($"{where}: level {lv.ToString(CultureInfo.InvariantCulture)} is held at {held.ToString(CultureInfo.InvariantCulture)}");
             }
             result.Entries.Add(new character { c_id = id, skin_id = skin, c_lv = held });
+        }
+        if (result.Entries.Count == 0)
+        {
+            throw new FormatException($"no entry of the roster could be used ({string.Join("; ", result.Fixes)})");
         }
         return result;
     }
@@ -642,5 +648,8 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
             : throw new FormatException($"roster entry {index}: \"{key}\" is not a whole number: {text}");
     }
 
-    private sealed record RosterFile(List<character> Entries, List<string> Fixes);
+    private sealed record RosterFile(List<character> Entries, List<string> Fixes) : IRepairedSave
+    {
+        public IReadOnlyList<string> Repairs => Fixes;
+    }
 }
