@@ -156,6 +156,9 @@ public sealed class MyTabJson : MySingleton<MyTabJson>
         engine.Files.Enqueue(GetAssetsPath(fileName), bytes);
     }
 
+    /// <summary>Waits (at most two seconds) until the save writes queued so far have landed; for a write that must precede another.</summary>
+    public bool WaitForSaves() => GameEngine.Current.Files.Flush(TimeSpan.FromSeconds(2));
+
     /// <summary>Keeps the language choice in the settings store.</summary>
     private sealed class SettingsWordStore : IWordSettings
     {

@@ -256,6 +256,7 @@ public sealed class AdBox : MySingleton<AdBox>
                 {
                     var plain = CharacterInfo.Instance.CalculateQuitAwards1(0.2f, true);
                     Pay((BigValue)plain + (BigValue)plain);
+                    CharacterInfo.Instance.SettleOfflineReward();
                 }
                 break;
         }

@@ -20,7 +20,7 @@ public class OfflineRewardTests
         GameClock.Set(() => Now);
         world.Characters.characterList.Add(new character { c_id = 0, c_lv = 1 });
         world.Characters.characterList.Add(new character { c_id = 1, c_lv = 1 });
-        world.Host.Engine.Settings.SetString("QuitTime", StoredDate.Write(Now.AddSeconds(-secondsAway)));
+        world.LeftAt(Now.AddSeconds(-secondsAway));
 
         Assert.Equal(reward, world.Characters.CalculateQuitAwards1(0.2f, true));
         world.Characters.StartCalculateOffAwards();
@@ -45,7 +45,7 @@ public class OfflineRewardTests
     {
         using var world = new EconomyWorld();
         GameClock.Set(() => Now);
-        world.Host.Engine.Settings.SetString("QuitTime", StoredDate.Write(Now.AddHours(-5)));
+        world.LeftAt(Now.AddHours(-5));
         Assert.Equal("0", world.Characters.CalculateQuitAwards1(0.2f, true));
         Assert.Equal("0", world.Characters.CalculateQuitAwards1(3f, false));
     }

@@ -259,7 +259,7 @@ public sealed class AdBoxTests
                 kind = ViedioComplete.LevleComplete;
                 break;
             case Pending.OffLine:
-                world.Host.Engine.Settings.SetString("QuitTime", StoredDate.Write(Now.AddSeconds(-10)));
+                world.LeftAt(Now.AddSeconds(-10));
                 world.Characters.StartCalculateOffAwards();
                 world.Host.StepSeconds(0.2);
                 kind = ViedioComplete.OffLineComplete;
@@ -363,7 +363,7 @@ internal sealed class AdWorld : IDisposable
 {
     private readonly AppForeground foreground = new();
 
-    public AdWorld(string? dataPath, DateTime clock, double frameTime = 1.0 / 60.0)
+    public AdWorld(string? dataPath, DateTimeOffset clock, double frameTime = 1.0 / 60.0)
     {
         Host = new HeadlessHost(new HeadlessHostOptions { DataPath = dataPath, FrameTime = frameTime });
         GameClock.Set(() => clock);
