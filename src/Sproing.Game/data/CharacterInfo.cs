@@ -230,14 +230,14 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
     private void OpenQuitStamp(DateTimeOffset now)
     {
         var stamp = QuitStampOf();
-        var problem = stamp.Open(now);
+        var warning = stamp.Open(now);
         departedAt = stamp.Read(now);
-        if (problem is null)
+        if (warning is null)
         {
             return;
         }
         var aside = Engine.Settings.SetAsideFile();
-        Debuger.LogWarning(QuitStamp.Report(problem) + (aside is null ? string.Empty : $" The settings file as it was is kept aside as {aside}."));
+        Debuger.LogWarning(warning + (aside is null ? string.Empty : $" The settings file as it was is kept aside as {aside}."));
     }
 
     // ---- costs, paybacks and landing pay ----

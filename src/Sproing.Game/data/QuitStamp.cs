@@ -24,8 +24,8 @@ public sealed class QuitStamp
 
     /// <summary>
     /// Records the first start when it is missing or damaged: an install that already has a sound "QuitTime" started
-    /// no later than that, so an upgrade keeps its own stamp; otherwise now. Returns what was found damaged (the first
-    /// start or the stamp), or null; each damage is reported once.
+    /// no later than that, so an upgrade keeps its own stamp; otherwise now. Returns the warning for what was found
+    /// damaged (the first start, the stamp, or both), or null; the stamp's damage is not said again later.
     /// </summary>
     public string? Open(DateTimeOffset now)
     {
@@ -33,20 +33,21 @@ public sealed class QuitStamp
         var firstText = settings.GetString(FirstStartKey);
         if (!StoredDate.TryRead(firstText, out var first) || first > now || first < Earliest)
         {
+            var quitText = settings.GetString(Key);
+            var seeded = StoredDate.TryRead(quitText, out var quit) && quit <= now && quit >= Earliest;
             if (firstText.Length > 0)
             {
-                firstProblem = $"the stored first start \"{firstText}\" {Why(firstText, now, Earliest)}, so it is recorded again";
+                firstProblem = $"the stored first start \"{FirstStartKey}\" \"{firstText}\" {Why(firstText, now, Earliest)}; it is recorded again as {(seeded ? "the stored \"" + Key + "\"" : "now")}";
             }
-            var quitText = settings.GetString(Key);
-            var seed = StoredDate.TryRead(quitText, out var quit) && quit <= now && quit >= Earliest ? quit : now;
-            settings.SetString(FirstStartKey, StoredDate.Write(seed));
+            settings.SetString(FirstStartKey, StoredDate.Write(seeded ? quit : now));
         }
         var stampProblem = Problem(now);
-        if (stampProblem is not null)
+        if (stampProblem is null)
         {
-            reported = settings.GetString(Key);
+            return firstProblem is null ? null : $"{SettingsStore.FileName}: {firstProblem}.";
         }
-        return firstProblem is null ? stampProblem : stampProblem is null ? firstProblem : firstProblem + "; " + stampProblem;
+        reported = settings.GetString(Key);
+        return Report(firstProblem is null ? stampProblem : firstProblem + "; " + stampProblem);
     }
 
     /// <summary>The sound stored stamp, or null when there is none or it is damaged.</summary>
