@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using DataManager;
+using Game.UI;
 using Sproing.Engine.Diagnostics;
 using Sproing.Engine.Hosts;
 using Sproing.Engine.Storage;
@@ -11,7 +12,8 @@ namespace Sproing.SaveSoak;
 /// Boots the economy on the headless host in a given data folder, prints what it loaded, then earns one coin per
 /// frame at twenty times real speed and prints the money every 30 frames, until it is killed.
 /// With --once it prints what the data folder allows, what it loaded and every warning, earns one coin, saves, quits and
-/// prints "done".
+/// prints "done". With --offline it enters the game, collects the offline reward when one is offered ("offered",
+/// "collected"), plays on past the first timed save ("saved") and then idles until it is killed.
 /// </summary>
 internal static class Program
 {
@@ -22,6 +24,10 @@ internal static class Program
         if (args.Length == 2 && args[0] == "--once")
         {
             return Once(args[1]);
+        }
+        if (args.Length == 2 && args[0] == "--offline")
+        {
+            return Offline(args[1]);
         }
         if (args.Length != 1)
         {
@@ -50,6 +56,59 @@ internal static class Program
                 Thread.Sleep(1);
             }
         }
+    }
+
+    private static int Offline(string dataPath)
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { DataPath = dataPath });
+        MyTabJson.Instance.InitAllExcelInfo();
+        var roster = CharacterInfo.Instance;
+        var level = LevelUp.Instance;
+        level.InitScore();
+        var offers = new OfferPrinter();
+        RewardWindows.Presenter = offers;
+        Say($"loaded {level.GetCurrentScore()} away {roster.CalculateQuiteTime()}");
+        roster.StartCalculateOffAwards();
+        host.StepSeconds(0.5);
+        if (offers.Offered)
+        {
+            roster.DoubleQuiteAwards(false);
+            Say("collected " + level.GetCurrentScore());
+            // Room for a kill before the timer's save: nothing but the collection itself may have saved by then.
+            Thread.Sleep(2000);
+        }
+        else
+        {
+            Say("offered none");
+        }
+        // The timer's first save comes 20 game seconds after start.
+        host.StepSeconds(21);
+        host.Engine.Files.Flush(TimeSpan.FromSeconds(10));
+        Say("saved " + level.GetCurrentScore());
+        while (true)
+        {
+            host.Step();
+            Thread.Sleep(10);
+        }
+    }
+
+    private static void Say(string line)
+    {
+        Console.WriteLine(line);
+        Console.Out.Flush();
+    }
+
+    private sealed class OfferPrinter : IRewardWindowPresenter
+    {
+        public bool Offered { get; private set; }
+
+        public void Show(RewardWindowKind kind, string[] amount, bool videoReady)
+        {
+            Offered |= kind == RewardWindowKind.OffLine;
+            Say($"offered {kind} {string.Concat(amount)}");
+        }
+
+        public void Hide(string[] amount) => Say("paid " + string.Concat(amount));
     }
 
     // One short session, for tests that must run the game as another user (file modes do not bind root).

@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
+using Sproing.Engine.Core;
+using Sproing.Engine.Diagnostics;
 
 namespace Sproing.Engine.Storage;
 
@@ -17,12 +19,26 @@ public static class AtomicFile
     public const int KeptCorruptCopies = 5;
 
     private const string StampFormat = "yyyyMMdd-HHmmss-fff";
+    private const string TempSuffix = ".tmp";
+    private const int OtherTemporaryNames = 9;
 
     private static readonly UTF8Encoding utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     // Reading refuses bytes that are no UTF-8: a flipped bit in a text must read as damage, not as a changed letter.
     private static readonly UTF8Encoding strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
     private static readonly ConcurrentDictionary<string, object> locks = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> blockedTemporaries = new(StringComparer.Ordinal);
+
+    static AtomicFile()
+    {
+        StaticReset.Register(static () =>
+        {
+            lock (blockedTemporaries)
+            {
+                blockedTemporaries.Clear();
+            }
+        });
+    }
 
     /// <summary>The backup path of a file.</summary>
     public static string BackupPath(string path) => path + BackupSuffix;
@@ -49,19 +65,13 @@ public static class AtomicFile
             {
                 throw new IOException($"{full} is not a regular file ({Describe(target)}); it is left as it is.");
             }
-            var temp = full + ".tmp";
-            var tempKind = Probe(temp);
-            if (tempKind is not (FileKind.Missing or FileKind.Regular))
-            {
-                // Opening a pipe to write waits for a reader that never comes.
-                throw new IOException($"{temp} is not a regular file ({Describe(tempKind)}); it is left as it is and {full} cannot be saved beside it.");
-            }
-            var backupTemp = BackupPath(full) + ".tmp";
+            var temp = FreeTemporary(full + TempSuffix)
+                ?? throw new IOException($"{full + TempSuffix} and every other temporary name beside it are taken by something that is not a regular file; {full} cannot be saved.");
+            var backupTemp = FreeTemporary(BackupPath(full) + TempSuffix);
             try
             {
                 WriteFlushed(temp, bytes);
-                if (target == FileKind.Regular && Probe(BackupPath(full)) is FileKind.Missing or FileKind.Regular
-                    && Probe(backupTemp) is FileKind.Missing or FileKind.Regular)
+                if (target == FileKind.Regular && Probe(BackupPath(full)) is FileKind.Missing or FileKind.Regular && backupTemp is not null)
                 {
                     // Copy, not move, so the target itself never disappears, even for an instant.
                     CopyFlushed(full, backupTemp);
@@ -76,6 +86,36 @@ public static class AtomicFile
                 TryDelete(temp);
             }
         }
+    }
+
+    // A folder or pipe left under a temporary name is not ours to remove; the write goes through another name
+    // (opening a pipe to write would wait for a reader that never comes). Said once per name and run.
+    private static string? FreeTemporary(string preferred)
+    {
+        var kind = Probe(preferred);
+        if (kind is FileKind.Missing or FileKind.Regular)
+        {
+            return preferred;
+        }
+        var stem = preferred[..^TempSuffix.Length];
+        for (var i = 1; i <= OtherTemporaryNames; i++)
+        {
+            var other = stem + "." + i.ToString(CultureInfo.InvariantCulture) + TempSuffix;
+            if (Probe(other) is FileKind.Missing or FileKind.Regular)
+            {
+                bool first;
+                lock (blockedTemporaries)
+                {
+                    first = blockedTemporaries.Add(preferred);
+                }
+                if (first)
+                {
+                    Log.Warning($"{preferred} is not a regular file ({Describe(kind)}); it is left as it is, and saves of {stem} go through {Path.GetFileName(other)} instead.");
+                }
+                return other;
+            }
+        }
+        return null;
     }
 
     /// <summary>Reads the file's text, or null when it does not exist; fails on anything but a regular UTF-8 file.</summary>

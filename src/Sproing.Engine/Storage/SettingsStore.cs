@@ -83,6 +83,34 @@ public sealed class SettingsStore
     /// <summary>The warnings of opening the store, kept for a log that opens later; each was also logged once.</summary>
     public IReadOnlyList<string> LoadWarnings => loadWarnings;
 
+    /// <summary>
+    /// Sets the settings file aside as a damaged copy (a value in it parsed but was judged wrong), so that the next save
+    /// cannot rotate it over the good backup; the store keeps its values and writes them at the next save. Returns the
+    /// name it was set aside as, or null when there was no file of its own to set aside.
+    /// </summary>
+    public string? SetAsideFile()
+    {
+        if (IsInMemoryOnly)
+        {
+            return null;
+        }
+        try
+        {
+            var aside = AtomicFile.SetAside(path!);
+            if (aside is null)
+            {
+                return null;
+            }
+            dirty = true;
+            return System.IO.Path.GetFileName(aside);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The file stays where it is; the next save replaces it as usual.
+            return null;
+        }
+    }
+
     /// <summary>Writes the store to its file when it changed; never throws: a failure leaves the store in memory with one warning.</summary>
     public void Save()
     {

@@ -35,8 +35,14 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
     private readonly StringBuilder gamingText = new();
     private bool subscribed;
 
-    // The offline reward shown and not yet collected; a second collect of the same reward pays nothing.
+    // The offline reward on offer (from the moment it is found due until it is paid); a second collect of the same
+    // reward pays nothing, and "QuitTime", which it is counted from, stays until it is paid.
     private bool offlineRewardOffered;
+    private QuitStamp? quitStamp;
+
+    // When the player last left, as the stored "QuitTime" said at start and pauses set it: the analytics' seconds away,
+    // which the saves' moving of "QuitTime" must not shorten.
+    private DateTimeOffset? departedAt;
 
     /// <summary>Raised per scored landing (landed true) and per boosted flip (false), with a copy of the record and the display pair.</summary>
     public event Action<FlipInfo, string[], bool>? scoreChange;
@@ -58,7 +64,9 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
         UIResponse.onClickCollect_OffLine += DoubleQuiteAwards;
         UIResponse.onClickLevelUp += LevelUpById;
         subscribed = true;
-        Engine.Settings.SetString("OnTime", StoredDate.Write(GameClock.Now));
+        var now = GameClock.Now;
+        OpenQuitStamp(now);
+        Engine.Settings.SetString("OnTime", StoredDate.Write(now));
         InvokeRepeating(StartThreadToSave, 20f, 10f);
         InvokeRepeating(SendEterGame, 60f, 60f);
     }
@@ -97,10 +105,6 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
             return;
         }
         characterList.AddRange(loaded.Entries);
-        if (loaded.Fixes.Count > 0)
-        {
-            Debuger.LogWarning($"{SaveFileName}: {string.Join("; ", loaded.Fixes)}. The rest of the roster loaded; the next save writes it so.");
-        }
     }
 
     public void SaveCha1()
@@ -119,8 +123,10 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
 
     public void SaveCharatorInfoInBackGround() => SaveCha1();
 
+    /// <summary>Writes both save files and stores now as "QuitTime" (see <see cref="StoreQuitTime"/>).</summary>
     public void SaveAllFile()
     {
+        StoreQuitTime();
         SaveCha1();
         LevelUp.Instance.SaveScoreInBackGround();
     }
@@ -133,8 +139,9 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
         {
             if (!EnterBgByAd)
             {
-                Engine.Settings.SetString("QuitTime", StoredDate.Write(GameClock.Now));
+                departedAt = GameClock.Now;
             }
+            StoreQuitTime();
             SaveCharatorInfoInBackGround();
             LevelUp.Instance.SaveScoreInBackGround();
             return;
@@ -152,7 +159,12 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
     public void FixedOnApplicationQuit()
     {
         var settings = Engine.Settings;
-        settings.SetString("QuitTime", StoredDate.Write(GameClock.Now));
+        departedAt = GameClock.Now;
+        if (!offlineRewardOffered)
+        {
+            // Quitting during the game's own advertisement still ends the run here.
+            QuitStampOf().Store(GameClock.Now);
+        }
         LevelUp.Instance.SaveScoreInBackGround();
         SaveCha1();
         settings.SetString("OnTimeString", CalculateOnTime());
@@ -162,10 +174,13 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
         }
     }
 
-    /// <summary>Whole seconds since the stored "QuitTime" (negative when the clock was set back); "0" without one.</summary>
+    /// <summary>
+    /// Whole seconds since the stored "QuitTime"; "0" without one, and "0" for a damaged one (no date, in the future, or
+    /// before this install's first start), which is said once.
+    /// </summary>
     public string CalculateQuiteTime()
     {
-        var seconds = SecondsSince("QuitTime");
+        var seconds = QuitStampOf().SecondsAway(GameClock.Now);
         if (seconds is null)
         {
             return "0";
@@ -175,16 +190,54 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
     }
 
     /// <summary>Whole seconds since this run started.</summary>
-    public string CalculateOnTime() => (SecondsSince("OnTime") ?? 0).ToString(CultureInfo.InvariantCulture);
+    public string CalculateOnTime() => (QuitStamp.SecondsSince(Engine.Settings.GetString("OnTime"), GameClock.Now) ?? 0).ToString(CultureInfo.InvariantCulture);
 
-    internal long? SecondsSince(string key)
+    /// <summary>Whole seconds since the player last left (the previous run's end, or the last trip to the background); null before any.</summary>
+    internal long? SecondsSinceDeparture() =>
+        departedAt is { } then ? (long)Math.Round((GameClock.Now - then).TotalSeconds, MidpointRounding.ToEven) : null;
+
+    /// <summary>
+    /// Every progress save stores now as "QuitTime", so a kill costs at most the time since the last save and never pays
+    /// an offline reward again. Not during a trip the game itself made to an advertisement, and not while an offline
+    /// reward is on offer: it is measured from "QuitTime" until it is paid.
+    /// </summary>
+    private void StoreQuitTime()
     {
-        var text = Engine.Settings.GetString(key);
-        if (text.Length == 0 || !StoredDate.TryRead(text, out var then))
+        if (!EnterBgByAd && !offlineRewardOffered)
         {
-            return null;
+            QuitStampOf().Store(GameClock.Now);
         }
-        return (long)Math.Round((GameClock.Now - then).TotalSeconds, MidpointRounding.ToEven);
+    }
+
+    /// <summary>
+    /// The offered offline reward was paid: the money is written and, once it landed, "QuitTime" moves to now, so that a
+    /// kill neither loses the reward nor lets the next start pay it again.
+    /// </summary>
+    internal void SettleOfflineReward()
+    {
+        offlineRewardOffered = false;
+        SaveCha1();
+        LevelUp.Instance.SaveScoreInBackGround();
+        MyTabJson.Instance.WaitForSaves();
+        QuitStampOf().Store(GameClock.Now);
+        Engine.Settings.Save();
+    }
+
+    private QuitStamp QuitStampOf() => quitStamp ??= new QuitStamp(Engine.Settings);
+
+    // Judges the stored times before anything saves the settings, so a damaged stamp is kept aside with its file and
+    // the rotation cannot move it over the good backup.
+    private void OpenQuitStamp(DateTimeOffset now)
+    {
+        var stamp = QuitStampOf();
+        var warning = stamp.Open(now);
+        departedAt = stamp.Read(now);
+        if (warning is null)
+        {
+            return;
+        }
+        var aside = Engine.Settings.SetAsideFile();
+        Debuger.LogWarning(warning + (aside is null ? string.Empty : $" The settings file as it was is kept aside as {aside}."));
     }
 
     // ---- costs, paybacks and landing pay ----
@@ -453,6 +506,7 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
         var reward = CalculateQuitAwards1(0.2f, true);
         if (reward != "0")
         {
+            offlineRewardOffered = true;
             StartRoutine(ShowQuiteViewLater(changeData.ChangeBigValuToUiShow1(reward)));
         }
         return new[] { "0", string.Empty };
@@ -462,6 +516,7 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
     {
         if (!long.TryParse(CalculateQuiteTime(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var away) || away <= 9)
         {
+            offlineRewardOffered = false;
             return;
         }
         offlineRewardOffered = true;
@@ -482,10 +537,14 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
             FullScreenAds.TryShowInterstitial("offlinecollect_2");
             RewardWindows.Hide(changeData.ChangeBigValuToUiShow1(reward));
             LevelUp.Instance.SaveScore(reward);
+            SettleOfflineReward();
             return;
         }
-        AdBox.Instance.viedioComplete = ViedioComplete.OffLineComplete;
-        FullScreenAds.TryShowRewardVideo("offlinecollect_1");
+        // Recorded only for a video that shows: with none, no later completion may pay the offline reward.
+        if (FullScreenAds.TryShowRewardVideo("offlinecollect_1"))
+        {
+            AdBox.Instance.viedioComplete = ViedioComplete.OffLineComplete;
+        }
     }
 
     /// <summary>Closes the offered offline reward for the video path, which pays it; false when none was offered.</summary>
@@ -566,15 +625,21 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
 
     /// <summary>
     /// Reads the roster file. What is not a roster the game wrote (another kind of value, a missing key, a text that could
-    /// not be written back) throws, so the backup is tried. A bad entry costs only itself: an id outside the twelve
-    /// characters is dropped, a repeated id keeps its first entry, a level outside 1 to 1500 is held at the nearest end.
-    /// Ids are judged by the fixed range, so the roster reads the same before and after the tables load.
+    /// not be written back, an empty list) throws, so the backup is tried. A bad entry costs only itself: an id outside the
+    /// twelve characters is dropped, a repeated id keeps its first entry, a level outside 1 to 1500 is held at the nearest
+    /// end; a roster left with no entry is damage. Ids are judged by the fixed range, so the roster reads the same before
+    /// and after the tables load.
     /// </summary>
     private RosterFile ParseRoster(JsonNode node)
     {
         if (node is not JsonArray array)
         {
             throw new FormatException("the roster is not a JSON array");
+        }
+        if (array.Count == 0)
+        {
+            // The game writes no roster file until a character is unlocked.
+            throw new FormatException("the roster is empty, which the game never writes");
         }
         var result = new RosterFile(new List<character>(array.Count), new List<string>());
         var seen = new HashSet<int>();
@@ -604,6 +669,10 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
                 result.Fixes.Add($"{where}: level {lv.ToString(CultureInfo.InvariantCulture)} is held at {held.ToString(CultureInfo.InvariantCulture)}");
             }
             result.Entries.Add(new character { c_id = id, skin_id = skin, c_lv = held });
+        }
+        if (result.Entries.Count == 0)
+        {
+            throw new FormatException($"no entry of the roster could be used ({string.Join("; ", result.Fixes)})");
         }
         return result;
     }
@@ -642,5 +711,8 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
             : throw new FormatException($"roster entry {index}: \"{key}\" is not a whole number: {text}");
     }
 
-    private sealed record RosterFile(List<character> Entries, List<string> Fixes);
+    private sealed record RosterFile(List<character> Entries, List<string> Fixes) : IRepairedSave
+    {
+        public IReadOnlyList<string> Repairs => Fixes;
+    }
 }

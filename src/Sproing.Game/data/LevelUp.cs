@@ -268,9 +268,9 @@ public sealed class LevelUp : MySingleton<LevelUp>
         }
     }
 
-    /// <summary>Whole seconds since the stored "QuitTime"; "0" without one.</summary>
+    /// <summary>Whole seconds since the player last left (the "QuitTime" this run started with, or the last pause); "0" before any.</summary>
     public string CalculateTimeDelta() =>
-        (CharacterInfo.Instance.SecondsSince("QuitTime") ?? 0).ToString(CultureInfo.InvariantCulture);
+        (CharacterInfo.Instance.SecondsSinceDeparture() ?? 0).ToString(CultureInfo.InvariantCulture);
 
     // ---- analytics senders ----
 

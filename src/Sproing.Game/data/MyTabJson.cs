@@ -90,7 +90,8 @@ public sealed class MyTabJson : MySingleton<MyTabJson>
     /// <summary>
     /// Reads a save file through an interpreter that throws on bad content. A damaged file falls back to its backup
     /// and is set aside at once; when both are damaged both are set aside and that part of the progress starts anew.
-    /// A file the game may not use is left alone and never written this run. One warning says what happened.
+    /// A copy read with repairs (<see cref="IRepairedSave"/>) is set aside too, so the next save cannot rotate it over
+    /// the good backup. A file the game may not use is left alone and never written this run. One warning says what happened.
     /// </summary>
     public T? ReadSave<T>(string fileName, Func<JsonNode, T> interpret)
         where T : class
@@ -102,18 +103,30 @@ public sealed class MyTabJson : MySingleton<MyTabJson>
         }
         var path = GetAssetsPath(fileName);
         var result = AtomicFile.Load(path, text => interpret(JsonNode.Parse(text) ?? throw new FormatException("the file holds JSON null")));
-        var aside = result.SetAside.Count == 0 ? string.Empty : " (set aside as " + string.Join(" and ", result.SetAside) + ")";
+        var repairs = result.Value is IRepairedSave { Repairs.Count: > 0 } repaired ? string.Join("; ", repaired.Repairs) : null;
+        var setAside = new List<string>(result.SetAside);
+        if (repairs is not null && result.Source is (AtomicReadSource.Main or AtomicReadSource.Backup)
+            && AtomicFile.SetAside(result.Source == AtomicReadSource.Main ? path : AtomicFile.BackupPath(path)) is { } mended)
+        {
+            setAside.Add(Path.GetFileName(mended));
+        }
+        var aside = setAside.Count == 0 ? string.Empty : " (set aside as " + string.Join(" and ", setAside) + ")";
         switch (result.Source)
         {
+            case AtomicReadSource.Main when repairs is not null:
+                Debuger.LogWarning($"{fileName}: {repairs}. The rest loaded; the file as it was is kept aside{aside} and the next save writes what was loaded.");
+                return result.Value;
             case AtomicReadSource.Backup:
-                Debuger.LogWarning($"{fileName} could not be read ({result.Problem}); the previous save was loaded instead and the damaged file was set aside{aside}.");
+                var mendedBackup = repairs is null ? string.Empty : $", with repairs ({repairs}), so it is kept aside too";
+                Debuger.LogWarning($"{fileName} could not be read ({result.Problem}); the previous save was loaded instead{mendedBackup}, and the damaged file was set aside{aside}.");
                 return result.Value;
             case AtomicReadSource.Unreadable:
                 Debuger.LogWarning($"{fileName} and its backup could not be read ({result.Problem}); the damaged copies were set aside{aside} and this part of the progress starts anew.");
                 return null;
             case AtomicReadSource.Unusable:
                 unusable.Add(fileName);
-                VexLog.Notice($"The save {fileName} cannot be used: {result.Problem}. The game plays on in memory{(result.Value is null ? string.Empty : " from the previous save")} and writes nothing to {fileName} this run.");
+                var mendedKept = repairs is null ? string.Empty : $" (with repairs: {repairs})";
+                VexLog.Notice($"The save {fileName} cannot be used: {result.Problem}. The game plays on in memory{(result.Value is null ? string.Empty : " from the previous save" + mendedKept)} and writes nothing to {fileName} this run.");
                 return result.Value;
             default:
                 return result.Value;
@@ -142,6 +155,9 @@ public sealed class MyTabJson : MySingleton<MyTabJson>
         var bytes = Encoding.UTF8.GetBytes(value.ToJsonString(saveJson));
         engine.Files.Enqueue(GetAssetsPath(fileName), bytes);
     }
+
+    /// <summary>Waits (at most two seconds) until the save writes queued so far have landed; for a write that must precede another.</summary>
+    public bool WaitForSaves() => GameEngine.Current.Files.Flush(TimeSpan.FromSeconds(2));
 
     /// <summary>Keeps the language choice in the settings store.</summary>
     private sealed class SettingsWordStore : IWordSettings

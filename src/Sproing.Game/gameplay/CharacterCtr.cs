@@ -17,7 +17,6 @@ namespace GameTumble;
 public partial class CharacterCtr : Component
 {
     private const string X3Key = "x3WathingAdTime";
-    private const string X3VideoCountKey = "x3WatchingAd";
     private const float RightingSpeed = 100f;
 
     public AnimationController? animator;
@@ -188,7 +187,7 @@ public partial class CharacterCtr : Component
             var speed = FlipAngleSpeed;
             if (boosted)
             {
-                speed = FlipAngleSpeed * (Engine.Settings.GetInt(X3VideoCountKey) == 5 ? 1.4f : 1.2f);
+                speed = FlipAngleSpeed * (X3WatchCount.Read(Engine.Settings) == X3WatchCount.Cycle ? 1.4f : 1.2f);
             }
             InitFlipAngle = speed;
             Send(ActionEventType.AirPos);

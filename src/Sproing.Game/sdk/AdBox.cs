@@ -16,7 +16,7 @@ using StatisticsCollections;
 /// </summary>
 public sealed class AdBox : MySingleton<AdBox>
 {
-    public const string X3WatchingAdKey = "x3WatchingAd";
+    public const string X3WatchingAdKey = X3WatchCount.Key;
 
     private const string X2Key = "x2WathingAdTime";
     private const string X3Key = "x3WathingAdTime";
@@ -25,7 +25,7 @@ public sealed class AdBox : MySingleton<AdBox>
     private const float ButtonCheckPeriod = 10f;
     private const int BoostSeconds = 60;
     private const int LongBoostSeconds = 180;
-    private const int X3Cycle = 5;
+    private const int X3Cycle = X3WatchCount.Cycle;
 
     private static IAdBoxHost host = new AdBoxHostStandIn();
 
@@ -96,7 +96,7 @@ public sealed class AdBox : MySingleton<AdBox>
         viedioComplete = ViedioComplete.Adx2Complete;
         boxCreateTime = new[] { 180, 270, 270 };
         ShowButtonAd();
-        if (Engine.Settings.GetInt(X3WatchingAdKey) == X3Cycle)
+        if (X3WatchCount.Read(Engine.Settings) == X3Cycle)
         {
             host.SetADTimes(0);
         }
@@ -256,6 +256,7 @@ public sealed class AdBox : MySingleton<AdBox>
                 {
                     var plain = CharacterInfo.Instance.CalculateQuitAwards1(0.2f, true);
                     Pay((BigValue)plain + (BigValue)plain);
+                    CharacterInfo.Instance.SettleOfflineReward();
                 }
                 break;
         }
@@ -282,7 +283,7 @@ public sealed class AdBox : MySingleton<AdBox>
     private void StartX3Boost()
     {
         x3WatingAdTime = SecondsSinceStart();
-        var count = Engine.Settings.GetInt(X3WatchingAdKey) + 1;
+        var count = X3WatchCount.Read(Engine.Settings) + 1;
         x3WathingAdTime = BoostSeconds;
         if (count == X3Cycle)
         {

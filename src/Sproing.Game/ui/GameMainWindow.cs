@@ -295,7 +295,7 @@ public sealed partial class GameMainWindow : BaseWindow
 
     protected override void OnInitEnd()
     {
-        SetADTimes(Engine.Settings.GetInt("x3WatchingAd"));
+        SetADTimes(X3WatchCount.Read(Engine.Settings));
         if (parent is not null)
         {
             parentRawPos = parent.Transform.LocalPosition;

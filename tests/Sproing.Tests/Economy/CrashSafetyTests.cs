@@ -32,6 +32,71 @@ public class CrashSafetyTests
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
     }
 
+    [Theory]
+    [InlineData(false)] // killed right after the collection
+    [InlineData(true)] // killed after the timer's save wrote the new money
+    public async Task AKillAfterTheOfflineRewardWasCollectedNeitherLosesItNorOffersItAgain(bool afterTimedSave)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "sproing-offline-kill-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            // A player who left an hour ago with one character.
+            var left = DateTimeOffset.Now.AddHours(-1).ToString("yyyy-MM-dd HH:mm:ss zzz", CultureInfo.InvariantCulture);
+            File.WriteAllText(Path.Combine(data, "settings.json"), "{\"QuitTime\":{\"string\":\"" + left + "\"}}");
+            File.WriteAllText(Path.Combine(data, "Character.json"), "[{\"c_id\":0,\"skin_id\":\"0\",\"c_lv\":1}]");
+            File.WriteAllText(Path.Combine(data, "Score.json"), "{\"score\":\"0\",\"lv\":\"0\",\"sc\":\"0\"}");
+
+            var first = await RunOffline(data, afterTimedSave ? "saved" : "collected");
+            Assert.True(first.Lines.Exists(l => l.StartsWith("collected ", StringComparison.Ordinal)), "no offline reward was offered: " + first.Log);
+            var collected = long.Parse(first.Lines.Single(l => l.StartsWith("collected ", StringComparison.Ordinal))[10..], CultureInfo.InvariantCulture);
+            Assert.True(collected > 0, first.Log);
+
+            var second = await RunOffline(data, "offered");
+            var loaded = second.Lines.Single(l => l.StartsWith("loaded ", StringComparison.Ordinal)).Split(' ');
+            Assert.Equal(collected, long.Parse(loaded[1], CultureInfo.InvariantCulture));
+            // Seconds since the collection, as slow as the restart may be; the hour is not offered again.
+            Assert.InRange(long.Parse(loaded[3], CultureInfo.InvariantCulture), 0, 600);
+            Assert.DoesNotContain(second.Lines, l => l.StartsWith("collected ", StringComparison.Ordinal) && long.Parse(l[10..], CultureInfo.InvariantCulture) >= 2 * collected);
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(data, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    // Runs the child's offline session until a line starts with the given word, then kills it with SIGKILL.
+    private static async Task<(List<string> Lines, string Log)> RunOffline(string data, string until)
+    {
+        using var process = Process.Start(SaveSoakChild.StartInfo(unprivileged: false, "--offline", data))!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var lines = new List<string>();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
+        try
+        {
+            while (await process.StandardOutput.ReadLineAsync(timeout.Token) is { } line)
+            {
+                lines.Add(line);
+                if (line.StartsWith(until, StringComparison.Ordinal))
+                {
+                    break;
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        process.Kill(entireProcessTree: true); // SIGKILL: no quit hooks, no flush
+        await process.WaitForExitAsync();
+        return (lines, string.Join(" | ", lines) + " " + await errors);
+    }
+
     private static async Task<List<string>> RunLane(string child, int seed)
     {
         var problems = new List<string>();

@@ -49,6 +49,22 @@ internal sealed class EconomyWorld : IDisposable
         }
     }
 
+    /// <summary>
+    /// Stores the time the player left as an earlier run of this install would have: the install's first start is then
+    /// no later than it, so the stamp is sound (unless it lies in the future).
+    /// </summary>
+    public void LeftAt(DateTimeOffset when) => LeftAt(Host.Engine.Settings, when);
+
+    /// <inheritdoc cref="LeftAt(DateTimeOffset)"/>
+    public static void LeftAt(Sproing.Engine.Storage.SettingsStore settings, DateTimeOffset when)
+    {
+        settings.SetString(QuitStamp.Key, StoredDate.Write(when));
+        if (!StoredDate.TryRead(settings.GetString(QuitStamp.FirstStartKey), out var first) || first > when)
+        {
+            settings.SetString(QuitStamp.FirstStartKey, StoredDate.Write(when));
+        }
+    }
+
     /// <summary>Ends the run the way the start-up chain forwards a quit, and waits for the files.</summary>
     public void Quit()
     {

@@ -127,20 +127,53 @@ public class ProgressTests
     [InlineData("{\"c_id\":3,\"skin_id\":\"2\",\"c_lv\":99}", "3:7", "entry 1 (c_id 3) was dropped")]
     [InlineData("{\"c_id\":5,\"skin_id\":\"0\",\"c_lv\":1501}", "3:7,5:1500", "entry 1 (c_id 5): level 1501 is held at 1500")]
     [InlineData("{\"c_id\":5,\"skin_id\":\"0\",\"c_lv\":0}", "3:7,5:1", "entry 1 (c_id 5): level 0 is held at 1")]
-    public void ABadRosterEntryCostsOnlyItselfWithOneWarningNamingIt(string entry, string expected, string warning)
+    public void ABadRosterEntryCostsOnlyItselfWithOneWarningNamingItAndTheFileAsItWasIsKeptAside(string entry, string expected, string warning)
     {
         using var world = new EconomyWorld();
         var file = Path.Combine(world.DataPath, "Character.json");
-        File.WriteAllText(file, "[{\"c_id\":3,\"skin_id\":\"0\",\"c_lv\":7}," + entry + ",{\"c_id\":8,\"skin_id\":\"1\",\"c_lv\":2}]");
+        var original = "[{\"c_id\":3,\"skin_id\":\"0\",\"c_lv\":7}," + entry + ",{\"c_id\":8,\"skin_id\":\"1\",\"c_lv\":2}]";
+        const string goodBackup = "[{\"c_id\":3,\"skin_id\":\"0\",\"c_lv\":6}]";
+        File.WriteAllText(file, original);
+        File.WriteAllText(file + ".bak", goodBackup);
         var warnings = CaptureWarnings();
 
         world.Characters.GetCharacterInfo();
 
         Assert.Equal(expected + ",8:2", Roster(world.Characters));
         Assert.Contains(warning, Assert.Single(warnings, w => w.Contains("Character.json", StringComparison.Ordinal)), StringComparison.Ordinal);
-        Assert.Empty(AtomicFile.SetAsideCopies(file));
-        world.Quit();
+        // Set aside before any save, so the rotation cannot move it over the good backup.
+        Assert.Equal(original, File.ReadAllText(Assert.Single(AtomicFile.SetAsideCopies(file))));
+        world.Characters.SaveAllFile();
+        world.Host.Engine.Files.Flush(TimeSpan.FromSeconds(5));
         Assert.Equal(expected + ",8:2", Roster(JsonNode.Parse(File.ReadAllText(file))!.AsArray()));
+        Assert.Equal(goodBackup, File.ReadAllText(file + ".bak"));
+    }
+
+    [Theory]
+    [InlineData("[]", "3:6")]
+    [InlineData("[{\"c_id\":12,\"skin_id\":\"0\",\"c_lv\":5}]", "3:6")]
+    [InlineData("[]", "")] // no backup: the game starts anew, with the file kept aside
+    public void AnEmptyRosterIsDamageAndFallsBackToTheBackupWithOneWarning(string damaged, string expected)
+    {
+        using var world = new EconomyWorld();
+        var file = Path.Combine(world.DataPath, "Character.json");
+        File.WriteAllText(file, damaged);
+        if (expected.Length > 0)
+        {
+            File.WriteAllText(file + ".bak", "[{\"c_id\":3,\"skin_id\":\"0\",\"c_lv\":6}]");
+        }
+        var warnings = CaptureWarnings();
+
+        world.Characters.GetCharacterInfo();
+
+        Assert.Equal(expected, Roster(world.Characters));
+        Assert.Single(warnings, w => w.Contains("Character.json", StringComparison.Ordinal));
+        Assert.Equal(damaged, File.ReadAllText(Assert.Single(AtomicFile.SetAsideCopies(file))));
+        world.Characters.LevelUpById(5);
+        world.Characters.SaveAllFile();
+        world.Host.Engine.Files.Flush(TimeSpan.FromSeconds(5));
+        Assert.Equal(expected.Length > 0 ? expected + ",5:1" : "5:1", Roster(JsonNode.Parse(File.ReadAllText(file))!.AsArray()));
+        Assert.Equal(expected.Length > 0 ? expected : null, File.Exists(file + ".bak") ? Roster(JsonNode.Parse(File.ReadAllText(file + ".bak"))!.AsArray()) : null);
     }
 
     [Fact]

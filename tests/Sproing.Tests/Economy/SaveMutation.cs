@@ -23,6 +23,18 @@ public enum SaveMutation
 
     /// <summary>One number (or a value where a number belongs) becomes 1e39, infinite in single precision.</summary>
     NonFinite,
+
+    /// <summary>One roster entry gets what a careless edit gives: a level of 0 or past the top, an unknown or repeated id.</summary>
+    RosterEntry,
+
+    /// <summary>The roster becomes "[]", which the game never writes.</summary>
+    EmptyRoster,
+
+    /// <summary>
+    /// A stored time goes wrong: "QuitTime" in the future, before the install's first start, "0001-01-01", with its
+    /// year's digit changed, or no date; or the first start in the future.
+    /// </summary>
+    TimeStamp,
 }
 
 /// <summary>Applies a <see cref="SaveMutation"/> to the bytes of a save file.</summary>
@@ -39,6 +51,9 @@ public static class SaveMutator
             {
                 SaveMutation.Truncate => original[..random.Next(original.Length)],
                 SaveMutation.BitFlip => FlipBit(original, random),
+                SaveMutation.RosterEntry => RosterEntry(original, random),
+                SaveMutation.EmptyRoster => JsonNode.Parse(original) is JsonArray ? Encoding.UTF8.GetBytes("[]") : null,
+                SaveMutation.TimeStamp => TimeStamp(original, random),
                 _ => Structural(kind, original, random),
             };
             if (damaged is not null && !damaged.AsSpan().SequenceEqual(original))
@@ -47,6 +62,78 @@ public static class SaveMutator
             }
         }
         throw new InvalidOperationException($"{kind} found nothing to change");
+    }
+
+    private static byte[]? RosterEntry(byte[] original, Random random)
+    {
+        if (JsonNode.Parse(original) is not JsonArray roster || roster.Count == 0)
+        {
+            return null;
+        }
+        var entry = roster[random.Next(roster.Count)]!.AsObject();
+        switch (random.Next(5))
+        {
+            case 0:
+                entry["c_lv"] = 0;
+                break;
+            case 1:
+                entry["c_lv"] = 1501 + random.Next(100_000);
+                break;
+            case 2:
+                entry["c_id"] = 12 + random.Next(100);
+                break;
+            case 3:
+                entry["c_id"] = -1 - random.Next(100);
+                break;
+            default:
+                // A second entry for a character already there.
+                roster.Add(entry.DeepClone());
+                break;
+        }
+        return Encoding.UTF8.GetBytes(roster.ToJsonString());
+    }
+
+    private static byte[]? TimeStamp(byte[] original, Random random)
+    {
+        if (JsonNode.Parse(original) is not JsonObject settings || settings["QuitTime"]?["string"] is not JsonValue quitValue
+            || settings["FirstOnTime"]?["string"] is not JsonValue firstValue)
+        {
+            return null;
+        }
+        var quit = DateTimeOffset.Parse(quitValue.GetValue<string>(), System.Globalization.CultureInfo.InvariantCulture);
+        var first = DateTimeOffset.Parse(firstValue.GetValue<string>(), System.Globalization.CultureInfo.InvariantCulture);
+        var now = DateTimeOffset.Now;
+        string Write(DateTimeOffset d) => d.ToString("yyyy-MM-dd HH:mm:ss zzz", System.Globalization.CultureInfo.InvariantCulture);
+        var key = "QuitTime";
+        string value;
+        switch (random.Next(6))
+        {
+            case 0:
+                value = Write(now.AddSeconds(60 + random.Next(30 * 365 * 86_400)));
+                break;
+            case 1:
+                value = Write(first.AddSeconds(-1 - random.Next(20 * 365 * 86_400)));
+                break;
+            case 2:
+                value = "0001-01-01 00:00:00";
+                break;
+            case 3:
+                // One digit of the year changed, as one flipped bit changes 2026 into 2006.
+                var text = Write(quit).ToCharArray();
+                var at = 2 + random.Next(2);
+                text[at] = (char)('0' + ((text[at] - '0' + 1 + random.Next(9)) % 10));
+                value = new string(text);
+                break;
+            case 4:
+                value = "2026-13-45 25:61:61";
+                break;
+            default:
+                key = "FirstOnTime";
+                value = Write(now.AddDays(1 + random.Next(3650)));
+                break;
+        }
+        settings[key] = new JsonObject { ["string"] = value };
+        return Encoding.UTF8.GetBytes(settings.ToJsonString());
     }
 
     private static byte[] FlipBit(byte[] original, Random random)

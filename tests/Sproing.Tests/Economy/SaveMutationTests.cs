@@ -49,6 +49,25 @@ public sealed class SaveMutationTests : IClassFixture<SaveFolder>
         Assert.True(rejected > 0, $"no {kind} damage was ever detected");
     }
 
+    [Theory]
+    [InlineData(SaveMutation.RosterEntry, "Character.json")]
+    [InlineData(SaveMutation.EmptyRoster, "Character.json")]
+    [InlineData(SaveMutation.TimeStamp, SettingsStore.FileName)]
+    public void ASaveRepairedOnLoadOrEmptyIsKeptAsideWithOneWarningAndTheBackupSurvives(SaveMutation kind, string name)
+    {
+        var problems = new List<string>();
+        var rejected = 0;
+        var seeds = kind == SaveMutation.EmptyRoster ? 1 : SeedsPerFile;
+        for (var seed = 0; seed < seeds; seed++)
+        {
+            var random = new Random(Seed + (1000 * (int)kind) + seed);
+            var damaged = SaveMutator.Apply(kind, pristine.Bytes(name), random);
+            rejected += Damaged(name, damaged, $"{kind} of {name}, seed {seed}", problems, neverGood: true) ? 1 : 0;
+        }
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems.Take(20)));
+        Assert.Equal(seeds, rejected);
+    }
+
     [Fact]
     public void ANamedPipeInPlaceOfASaveIsNeverOpenedRenamedOrWritten()
     {
@@ -153,8 +172,8 @@ public sealed class SaveMutationTests : IClassFixture<SaveFolder>
         }
     }
 
-    // Returns true when the game judged the file damaged.
-    private bool Damaged(string name, byte[] damaged, string where, List<string> problems)
+    // Returns true when the game judged the file damaged. A file that is never good must never replace the good backup.
+    private bool Damaged(string name, byte[] damaged, string where, List<string> problems, bool neverGood = false)
     {
         var root = NewRoot();
         try
@@ -175,15 +194,30 @@ public sealed class SaveMutationTests : IClassFixture<SaveFolder>
                 Expect(problems, where, aside.Count == 1 && File.ReadAllBytes(aside[0]).AsSpan().SequenceEqual(damaged), "the set-aside copy is not the damaged file");
                 Expect(problems, where, naming == 1, "not exactly one warning: " + string.Join(" | ", run.Warnings));
                 ExpectBackupKept(problems, where, name, run);
-                ExpectLoadedFromBackup(problems, where, run);
+                if (RepairedOnLoad(name, damaged) is { } repaired)
+                {
+                    // Read with repairs rather than refused: what loaded is the file itself, mended.
+                    Expect(problems, where, repaired(run), "did not load the file with its repairs: " + string.Join(" | ", run.Warnings));
+                }
+                else
+                {
+                    ExpectLoadedFromBackup(problems, where, run);
+                }
             }
             else
             {
+                if (neverGood)
+                {
+                    ExpectBackupKept(problems, where, name, run);
+                    problems.Add($"{where}: the damage was taken as good: {System.Text.Encoding.UTF8.GetString(damaged)}");
+                }
                 // Taken as it is: then it must still be a whole save of the kind the game writes, not a silent reset.
                 Expect(problems, where, LooksWhole(name, damaged), "a damaged file was taken as good: " + System.Text.Encoding.UTF8.GetString(damaged));
                 Expect(problems, where, naming <= 1, "more than one warning: " + string.Join(" | ", run.Warnings));
             }
             Expect(problems, where, run.Errors.Count == 0, "errors were logged: " + string.Join(" | ", run.Errors));
+            Expect(problems, where, run.AwayBefore is null || run.AwayBefore >= 0, $"a stored time the game took pays for {run.AwayBefore} s away");
+            Expect(problems, where, SoundQuitTime(data), "the saves did not leave a sound \"QuitTime\"");
             foreach (var saved in new[] { "Score.json", "Character.json" })
             {
                 var path = Path.Combine(data, saved);
@@ -205,6 +239,54 @@ public sealed class SaveMutationTests : IClassFixture<SaveFolder>
         {
             problems.Add($"{where}: the good backup of {name} was lost by the first save");
         }
+    }
+
+    // How a damaged file that the game should read with repairs must have loaded; null when it must be refused instead.
+    private Func<Session, bool>? RepairedOnLoad(string name, byte[] damaged)
+    {
+        if (!LooksWhole(name, damaged))
+        {
+            return null;
+        }
+        if (name == SettingsStore.FileName)
+        {
+            // A stored time judged wrong: every value loads as it was, and no offline reward is paid for a wrong "QuitTime".
+            var quitKept = QuitTimeOf(damaged) == QuitTimeOf(pristine.Bytes(SettingsStore.FileName));
+            return run => Holds(run.Settings, damaged) && (quitKept || run.AwayBefore == 0);
+        }
+        if (name != "Character.json")
+        {
+            return null;
+        }
+        var mended = new List<(int Id, int Lv)>();
+        foreach (var entry in JsonNode.Parse(damaged)!.AsArray())
+        {
+            if (!entry!["c_id"]!.AsValue().TryGetValue(out int id) || !entry["c_lv"]!.AsValue().TryGetValue(out int lv))
+            {
+                return null;
+            }
+            if (id is >= 0 and < 12 && !mended.Exists(e => e.Id == id))
+            {
+                mended.Add((id, Math.Clamp(lv, 1, 1500)));
+            }
+        }
+        return mended.Count == 0 ? null : run => run.Roster.SequenceEqual(mended);
+    }
+
+    private static string? QuitTimeOf(byte[] settings) => JsonNode.Parse(settings)?[QuitStamp.Key]?["string"]?.GetValue<string>();
+
+    // The stored "QuitTime" after the run: a date, not in the future, not before the first start.
+    private static bool SoundQuitTime(string data)
+    {
+        var file = Path.Combine(data, SettingsStore.FileName);
+        if (AtomicFile.Probe(file) != FileKind.Regular)
+        {
+            return true;
+        }
+        var settings = new SettingsStore(data);
+        var quit = settings.GetString(QuitStamp.Key);
+        return StoredDate.TryRead(quit, out var then) && then <= DateTimeOffset.Now
+            && StoredDate.TryRead(settings.GetString(QuitStamp.FirstStartKey), out var first) && then >= first;
     }
 
     private void ExpectLoadedFromBackup(List<string> problems, string where, Session run)
@@ -350,7 +432,8 @@ public sealed class SaveMutationTests : IClassFixture<SaveFolder>
             settings,
             warnings,
             errors,
-            new Dictionary<string, byte[]?>());
+            new Dictionary<string, byte[]?>(),
+            long.Parse(roster.CalculateQuiteTime(), CultureInfo.InvariantCulture));
         host.Step();
         roster.SaveAllFile();
         host.Engine.Files.Flush(TimeSpan.FromSeconds(5));
@@ -465,5 +548,6 @@ public sealed class SaveMutationTests : IClassFixture<SaveFolder>
         SettingsStore Settings,
         List<string> Warnings,
         List<string> Errors,
-        Dictionary<string, byte[]?> BackupsAfterFirstSave);
+        Dictionary<string, byte[]?> BackupsAfterFirstSave,
+        long? AwayBefore);
 }

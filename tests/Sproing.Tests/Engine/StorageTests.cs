@@ -26,9 +26,11 @@ public sealed class StorageTests : IDisposable
     }
 
     [Theory]
-    [InlineData(".tmp", false)]
+    [InlineData(".tmp", true)]
     [InlineData(".bak.tmp", true)]
-    public void APipeWhereAWriteKeepsItsTemporaryFileNeverBlocksTheWrite(string suffix, bool saves)
+    [InlineData(".tmp", false)]
+    [InlineData(".bak.tmp", false)]
+    public void SomethingLeftWhereAWriteKeepsItsTemporaryFileNeitherBlocksNorStopsTheWrite(string suffix, bool pipe)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -37,17 +39,41 @@ public sealed class StorageTests : IDisposable
         var file = Path.Combine(folder, "Score.json");
         AtomicFile.WriteAllText(file, "one");
         AtomicFile.WriteAllText(file, "two");
-        var pipe = file + suffix;
-        Assert.Equal(0, Sproing.Tests.Economy.SaveSoakChild.Command("mkfifo", pipe));
+        var obstacle = file + suffix;
+        if (pipe)
+        {
+            Assert.Equal(0, Sproing.Tests.Economy.SaveSoakChild.Command("mkfifo", obstacle));
+        }
+        else
+        {
+            Directory.CreateDirectory(Path.Combine(obstacle, "inside"));
+        }
+        var warnings = new List<string>();
+        LogHandler listen = (message, _, kind) =>
+        {
+            lock (warnings)
+            {
+                warnings.Add(kind + " " + message);
+            }
+        };
+        Log.MessageLoggedThreaded += listen;
 
-        var write = Task.Run(() => AtomicFile.WriteAllText(file, "three"));
-        var finished = Ended(write) || Release(pipe, write);
+        var write = Task.Run(() =>
+        {
+            AtomicFile.WriteAllText(file, "three");
+            AtomicFile.WriteAllText(file, "four");
+        });
+        var finished = Ended(write) || (pipe && Release(obstacle, write));
+        Log.MessageLoggedThreaded -= listen;
 
         Assert.True(finished, "the write blocked on the pipe");
-        Assert.Equal(saves, write.Exception is null);
-        Assert.Equal(saves ? "three" : "two", File.ReadAllText(file));
-        Assert.Equal("one", File.ReadAllText(AtomicFile.BackupPath(file)));
-        Assert.Equal(FileKind.Special, AtomicFile.Probe(pipe));
+        Assert.Null(write.Exception);
+        Assert.Equal("four", File.ReadAllText(file));
+        Assert.Equal("three", File.ReadAllText(AtomicFile.BackupPath(file)));
+        Assert.Equal(pipe ? FileKind.Special : FileKind.Directory, AtomicFile.Probe(obstacle));
+        Assert.True(pipe || Directory.Exists(Path.Combine(obstacle, "inside")), "the folder was emptied");
+        Assert.Contains(obstacle, Assert.Single(warnings), StringComparison.Ordinal);
+        Assert.Equal(new[] { "Score.json", "Score.json.bak", Path.GetFileName(obstacle) }, Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     private static bool Ended(Task task) => ((IAsyncResult)task).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(10));

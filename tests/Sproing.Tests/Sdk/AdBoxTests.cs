@@ -212,6 +212,36 @@ public sealed class AdBoxTests
         Assert.Equal(MyTabJson.Instance.InitWordInfo.GetWordById(label), time.Text);
     }
 
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(6, 5)]
+    [InlineData(int.MaxValue, 5)]
+    [InlineData(int.MinValue, 0)]
+    public void AStoredX3CountOutsideTheCycleReadsAsItsNearestEndWithOneWarningAndCountsOnWithoutOverflow(int stored, int read)
+    {
+        using var world = new AdWorld(null, Now);
+        var settings = world.Host.Engine.Settings;
+        settings.SetInt(AdBox.X3WatchingAdKey, stored);
+        var warnings = new List<string>();
+        Sproing.Engine.Diagnostics.Log.MessageLogged += (message, _, kind) =>
+        {
+            if (kind == Sproing.Engine.Diagnostics.LogKind.Warning && message.Contains(AdBox.X3WatchingAdKey, StringComparison.Ordinal))
+            {
+                warnings.Add(message);
+            }
+        };
+        world.EnterGame();
+        Assert.Equal(read, settings.GetInt(AdBox.X3WatchingAdKey));
+
+        world.WatchX3();
+        // The count after the fifth video starts over at 1.
+        var next = read == 5 ? 1 : read + 1;
+        Assert.Equal(next, settings.GetInt(AdBox.X3WatchingAdKey));
+        Assert.Equal($"{next}/5", world.Main.m_adTimes!.Text);
+        Assert.Equal(60, AdBox.Instance.x3WathingAdTime);
+        Assert.Single(warnings);
+    }
+
     public enum Pending
     {
         Box,
@@ -249,7 +279,7 @@ public sealed class AdBoxTests
                 kind = ViedioComplete.LevleComplete;
                 break;
             case Pending.OffLine:
-                world.Host.Engine.Settings.SetString("QuitTime", StoredDate.Write(Now.AddSeconds(-10)));
+                world.LeftAt(Now.AddSeconds(-10));
                 world.Characters.StartCalculateOffAwards();
                 world.Host.StepSeconds(0.2);
                 kind = ViedioComplete.OffLineComplete;
@@ -353,7 +383,7 @@ internal sealed class AdWorld : IDisposable
 {
     private readonly AppForeground foreground = new();
 
-    public AdWorld(string? dataPath, DateTime clock, double frameTime = 1.0 / 60.0)
+    public AdWorld(string? dataPath, DateTimeOffset clock, double frameTime = 1.0 / 60.0)
     {
         Host = new HeadlessHost(new HeadlessHostOptions { DataPath = dataPath, FrameTime = frameTime });
         GameClock.Set(() => clock);

@@ -70,7 +70,7 @@ public sealed class RewardAdsTests
         switch (place)
         {
             case Place.OfflinePlain or Place.OfflineVideo:
-                world.Host.Engine.Settings.SetString("QuitTime", StoredDate.Write(Now.AddSeconds(-10)));
+                world.LeftAt(Now.AddSeconds(-10));
                 world.Characters.StartCalculateOffAwards();
                 world.Host.StepSeconds(0.2);
                 break;

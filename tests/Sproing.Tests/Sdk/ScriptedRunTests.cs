@@ -41,7 +41,7 @@ public sealed class ScriptedRunTests
         var data = Path.Combine(Path.GetTempPath(), "sproing-run-" + Guid.NewGuid().ToString("N"));
         var expected = new List<(string Line, string[] Values)>();
         var wallClockStart = DateTimeOffset.UtcNow.AddSeconds(-1);
-        DateTime quitAt;
+        DateTimeOffset quitAt;
         try
         {
             using (var run = new ScriptedPlayer(data))
@@ -109,12 +109,11 @@ public sealed class ScriptedRunTests
                 world.Host.Quit();
             }
 
-            using (var run = new ScriptedPlayer(data))
+            var away = TimeSpan.FromHours(1);
+            // Frozen, from the start on: the doubled offline reward is measured when its video completes.
+            using (var run = new ScriptedPlayer(data, quitAt + away))
             {
                 var world = run.World;
-                var away = TimeSpan.FromHours(1);
-                // Frozen: the doubled offline reward is measured when its video completes.
-                GameClock.Set(() => quitAt + away);
                 run.EnterGame();
 
                 var offline = world.RunUntilShown<OfflineRewardWindow>();
@@ -214,9 +213,9 @@ public sealed class ScriptedRunTests
         private readonly List<int> takeOffs = new();
         private readonly List<int> landings = new();
 
-        public ScriptedPlayer(string data)
+        public ScriptedPlayer(string data, DateTimeOffset? clock = null)
         {
-            World = new AdWorld(data, Start);
+            World = new AdWorld(data, clock ?? Start);
             GameResponse.Instance.OnStartFlip += f => takeOffs.Add(f.CharacterID);
             GameResponse.Instance.OnEndFlip += f => landings.Add(f.CharacterID);
         }

@@ -39,6 +39,8 @@ public sealed class SoundManagerTests : IDisposable
     [InlineData(0, true)]
     [InlineData(5, true)]
     [InlineData(7, true)]
+    [InlineData(int.MaxValue, true)]
+    [InlineData(-6, true)]
     [InlineData(6, false)]
     public void OnlyTheStoredSixSwitchesFlatEffectsOffAndPlacedOnesPlayRegardless(int? stored, bool flatPlays)
     {

@@ -258,10 +258,14 @@ public sealed class TutorialTests
         Assert.False(GameMainWindow.tutorialing, "tutorialing after the second character's level 25");
     }
 
-    [Fact]
-    public void TheFirstBadLandingOutsideOtherTutorialsShowsTheLandingTutorialOnce()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(7)] // only 6 means "shown"
+    [InlineData(int.MaxValue)]
+    [InlineData(-6)]
+    public void TheFirstBadLandingOutsideOtherTutorialsShowsTheLandingTutorialOnce(int? storedFlag)
     {
-        using var world = Prepared((0, 5));
+        using var world = Prepared(storedFlag is int flag ? s => s.SetInt("UITutorial6Shown", flag) : null, (0, 5));
         var hub = GameResponse.Instance;
         var bad = new FlipInfo { CharacterID = 0, flipLandType = FlipLandType.NotCool };
 
@@ -316,10 +320,13 @@ public sealed class TutorialTests
     }
 
     // A saved game (with the list tutorial already seen, so only the tutorial under test appears), entered.
-    private static PlayScreenWorld Prepared(params (int Id, int Lv)[] roster)
+    private static PlayScreenWorld Prepared(params (int Id, int Lv)[] roster) => Prepared(null, roster);
+
+    private static PlayScreenWorld Prepared(Action<Sproing.Engine.Storage.SettingsStore>? stored, params (int Id, int Lv)[] roster)
     {
         var world = new PlayScreenWorld(PlayScreenWorld.SavedGame("0", roster), ownsData: true);
         world.Engine.Settings.SetInt("UITutorial8Shown", 6);
+        stored?.Invoke(world.Engine.Settings);
         world.EnterGame();
         return world;
     }
