@@ -44,19 +44,22 @@ public sealed class TableDefectTests
         ["empty Height table"] = ("Height", rows => rows.Clear(), "StreamFile/Height: member \"Height\" holds no rows"),
     };
 
-    public static TheoryData<string> Defects() => new(defects.Keys);
+    // Defects of the file rather than its rows.
+    private static readonly Dictionary<string, (string Table, Action<string> Damage, string Message)> fileDefects = new()
+    {
+        ["table is a named pipe"] = ("Level", MakePipe, "StreamFile/Level.json: it is a named pipe, a device or a socket, not a regular file; it is not opened"),
+    };
+
+    public static TheoryData<string> Defects() => new(defects.Keys.Concat(fileDefects.Keys));
 
     [Theory]
     [MemberData(nameof(Defects))]
     public void ADefectStopsStartUpWithOneMessageAndExitCodeThree(string defect)
     {
-        var (table, damage, message) = defects[defect];
+        var (table, damage, message) = defects.TryGetValue(defect, out var rows) ? (rows.Table, DamageRows(rows.Table, rows.Damage), rows.Message) : fileDefects[defect];
         var assets = Path.Combine(Path.GetTempPath(), "sproing-defect-" + Guid.NewGuid().ToString("N"));
         CopyFolder(Path.Combine(AppContext.BaseDirectory, "assets"), assets);
-        var file = Path.Combine(assets, "StreamFile", table + ".json");
-        var asset = JsonNode.Parse(File.ReadAllText(file))!;
-        damage(asset[table]!.AsArray());
-        File.WriteAllText(file, asset.ToJsonString());
+        damage(Path.Combine(assets, "StreamFile", table + ".json"));
         try
         {
             using var host = new HeadlessHost(new HeadlessHostOptions { AssetsRoot = assets });
@@ -74,6 +77,19 @@ public sealed class TableDefectTests
         {
             Directory.Delete(assets, recursive: true);
         }
+    }
+
+    private static Action<string> DamageRows(string table, Action<JsonArray> damage) => file =>
+    {
+        var asset = JsonNode.Parse(File.ReadAllText(file))!;
+        damage(asset[table]!.AsArray());
+        File.WriteAllText(file, asset.ToJsonString());
+    };
+
+    private static void MakePipe(string file)
+    {
+        File.Delete(file);
+        Assert.Equal(0, SaveSoakChild.Command("mkfifo", file));
     }
 
     private static void CopyFolder(string from, string to)
