@@ -283,7 +283,7 @@ public static class AtomicFile
     }
 
     /// <summary>Why a path of that kind cannot be used as a file, in words ("it is a folder, not a file").</summary>
-    internal static string Describe(FileKind kind) => kind switch
+    public static string Describe(FileKind kind) => kind switch
     {
         FileKind.Directory => "it is a folder, not a file",
         FileKind.Special => "it is a named pipe, a device or a socket, not a regular file",
