@@ -209,10 +209,10 @@ internal sealed class AnalyticsLog
             {
                 return;
             }
-            var tail = new byte[(int)Math.Min(length, TailBytes)];
+            Span<byte> tail = stackalloc byte[(int)Math.Min(length, TailBytes)];
             var read = RandomAccess.Read(handle, tail, length - tail.Length);
             lineBreakFirst = read == 0 || tail[read - 1] != (byte)'\n';
-            if (!EndsInText(tail.AsSpan(0, read), startsMidFile: length > tail.Length))
+            if (!EndsInText(tail[..read], startsMidFile: length > tail.Length))
             {
                 var next = length >= MaxBytes ? "a new file, this one becoming " + RotatedFileName : "lines of their own after it";
                 Log.Warning($"The analytics file {FilePath} does not end in lines of text; it is kept as it is, and new lines go to {next}.");

@@ -156,7 +156,8 @@ public sealed class AnalyticsTests : IDisposable
         using var log = new LogCapture(threaded: true);
         var bigCost = StartAndSend(big);
 
-        Assert.InRange(bigCost, 0, emptyCost + AnalyticsLog.TailBytes + 4096);
+        // The one warning's text is all the big file may add.
+        Assert.InRange(bigCost, 0, emptyCost + 2048);
         // Past 1 MB: renamed whole, and the line starts a new file.
         Assert.Equal(length, new FileInfo(Path.Combine(big, AnalyticsLog.RotatedFileName)).Length);
         Assert.Equal("coin", Assert.Single(Lines(file))["key"]!.GetValue<string>());
