@@ -79,7 +79,11 @@ public sealed class VexLogGUI : StageSingleton<VexLogGUI>
             // Stamped with the time the error happened, so earlier errors keep their own time.
             AddLabel(Rule);
             AddLabel(e.Time.ToString("G", CultureInfo.CurrentCulture) + "\t" + e.Log + "\n");
-            AddLabel(e.Track);
+            if (e.Track.Length > 0)
+            {
+                // An error of bad input has no stack trace: no empty line for it.
+                AddLabel(e.Track);
+            }
             AddLabel(Rule);
         }
     }
