@@ -140,7 +140,19 @@ public sealed class GameMgr : StageSingleton<GameMgr>
     public void LoadGame()
     {
         isExternalEnter = true;
-        Engine.Scenes.Load(GameSceneIndex, additive: true);
+        try
+        {
+            Engine.Scenes.Load(GameSceneIndex, additive: true);
+        }
+        catch (TemplateException ex)
+        {
+            // There is no play without the game scene: a broken scene file ends the start as a bad table does.
+            Sproing.Engine.Diagnostics.Log.Write(
+                string.Format(CultureInfo.InvariantCulture, "{0}{1} The game cannot start and exits with code {2}.", ex.Message, ex.Message.EndsWith('.') ? string.Empty : ".", ExitCodes.BadGameData),
+                string.Empty,
+                Sproing.Engine.Diagnostics.LogKind.Error);
+            Engine.RequestQuit(ExitCodes.BadGameData);
+        }
     }
 
     public void OnFlip(int id)
