@@ -104,6 +104,10 @@ public sealed class VexLogGUI : StageSingleton<VexLogGUI>
                 lines++;
             }
         }
-        return lines * style.FontSize * LineHeight;
+        var height = lines * style.FontSize * LineHeight;
+        // Labels wrap at the canvas width: a long message takes more lines than its line breaks say, and the next
+        // label must start below them, not over them.
+        var wrapped = Engine.TextMetrics?.Measure(text, style.FontSize, DesignCanvas.Width).Y ?? 0f;
+        return MathF.Max(height, wrapped + style.FontSize * (LineHeight - 1f));
     }
 }

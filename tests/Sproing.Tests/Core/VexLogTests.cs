@@ -202,6 +202,15 @@ public sealed class VexLogTests
             Assert.Empty(error.Track);
             Assert.Contains("Settings file", Assert.Single(log.cacheNotice).Log, StringComparison.Ordinal);
             Assert.NotNull(log.vexLogGUI);
+
+            // The notice, then the error's rule, message and rule, each below the lines the one before wrapped into.
+            var texts = host.Engine.DrawList.Commands.Where(c => c.Kind == DrawCommandKind.Text).ToList();
+            Assert.Equal(4, texts.Count);
+            for (var i = 1; i < texts.Count; i++)
+            {
+                var above = host.Engine.TextMetrics!.Measure(texts[i - 1].Text!, 20f, DesignCanvas.Width).Y;
+                Assert.True(texts[i].Position.Y >= texts[i - 1].Position.Y + above, $"label {i} overlaps the one above it");
+            }
         }
         finally
         {
