@@ -146,12 +146,8 @@ public sealed class GameMgr : StageSingleton<GameMgr>
         }
         catch (TemplateException ex)
         {
-            // There is no play without the game scene: a broken scene file ends the start as a bad table does.
-            Sproing.Engine.Diagnostics.Log.Write(
-                string.Format(CultureInfo.InvariantCulture, "{0}{1} The game cannot start and exits with code {2}.", ex.Message, ex.Message.EndsWith('.') ? string.Empty : ".", ExitCodes.BadGameData),
-                string.Empty,
-                Sproing.Engine.Diagnostics.LogKind.Error);
-            Engine.RequestQuit(ExitCodes.BadGameData);
+            // There is no play without the game scene.
+            RequiredAssets.StopStart(Engine, ex);
         }
     }
 
@@ -366,6 +362,11 @@ public sealed class GameMgr : StageSingleton<GameMgr>
         }
         catch (TemplateException ex)
         {
+            if (RequiredAssets.Contains(path))
+            {
+                RequiredAssets.StopStart(Engine, ex);
+                return null;
+            }
             Debuger.LogError($"{ex.Message} Nothing was created.");
             return null;
         }

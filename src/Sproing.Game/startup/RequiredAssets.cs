@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Reflection;
 using Game.UI;
 using GameTumble;
+using Sproing.Engine.Diagnostics;
 using Sproing.Engine.Loop;
 using Sproing.Engine.Templates;
 
@@ -38,6 +40,29 @@ public static class RequiredAssets
                     : $"the file is missing from the assets ({engine.Resources.Root})");
             }
         }
+    }
+
+    /// <summary>True when the start cannot do without the asset at path.</summary>
+    public static bool Contains(string path)
+    {
+        for (var i = 0; i < Paths.Count; i++)
+        {
+            if (string.Equals(Paths[i], path, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Ends the start for a required asset that parsed but could not be built, as a bad table ends it.</summary>
+    public static void StopStart(GameEngine engine, TemplateException problem)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(problem);
+        var message = problem.Message.EndsWith('.') ? problem.Message : problem.Message + ".";
+        Log.Write(string.Format(CultureInfo.InvariantCulture, "{0} The game cannot start and exits with code {1}.", message, ExitCodes.BadGameData), string.Empty, LogKind.Error);
+        engine.RequestQuit(ExitCodes.BadGameData);
     }
 
     private static string TemplateOf(Type window) => window.GetCustomAttribute<UIResPathAttribute>()!.path;

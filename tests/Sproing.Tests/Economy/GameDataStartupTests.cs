@@ -108,6 +108,8 @@ public class GameDataStartupTests
         { "Game/Prefabs/火柴人_Animation.json", "missing", "Template 'Game/Prefabs/火柴人_Animation': the file is missing" },
         { "Scenes/Game.json", "cut short", "Template 'Scenes/Game'" },
         { "Scenes/Game.json", "an unknown component", "Template 'Scenes/Game', object 'GameCamera'" },
+        { "UIPrefabs/Panel_GameMain.json", "an unknown component", "Template 'UIPrefabs/Panel_GameMain'" },
+        { "Game/Prefabs/火柴人_Animation.json", "an unknown component", "Template 'Game/Prefabs/火柴人_Animation'" },
         { "UIPrefabs/Panel_GameMain.json", "a named pipe", "Template 'UIPrefabs/Panel_GameMain': the file cannot be used: " },
     };
 
@@ -126,7 +128,11 @@ public class GameDataStartupTests
         }
         else if (damage == "an unknown component")
         {
-            File.WriteAllText(file, text.Replace("\"OutlinePostEffectCmbBuffer\"", "\"NoSuchComponent\"", StringComparison.Ordinal));
+            // The first component type of the file becomes one no code has.
+            var type = text.IndexOf("\"type\":", StringComparison.Ordinal);
+            var open = text.IndexOf('"', type + 7);
+            var close = text.IndexOf('"', open + 1);
+            File.WriteAllText(file, text[..(open + 1)] + "NoSuchComponent" + text[close..]);
         }
         else if (damage == "a named pipe")
         {
@@ -135,6 +141,8 @@ public class GameDataStartupTests
         try
         {
             using var host = new HeadlessHost(new HeadlessHostOptions { AssetsRoot = assets });
+            // A player with a figure on the trampoline, so the play screen builds one.
+            File.WriteAllText(Path.Combine(host.DataPath, "Character.json"), "[{\"c_id\":0,\"skin_id\":\"0\",\"c_lv\":1}]");
             using (host.ExpectErrors(message))
             {
                 GameBootstrap.Start(host.Engine);
