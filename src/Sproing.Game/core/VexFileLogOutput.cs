@@ -14,6 +14,9 @@ public sealed class VexFileLogOutput : VexILogOutput
     private static readonly string Rule = new('-', 117);
     private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(5);
 
+    // Runs of one second that share a name; past this many the log is given up rather than searched for ever.
+    private const int MaxNameTries = 1000;
+
     private readonly string mDevicePersistentPath;
     private Queue<VexLog.LogData> mWritingLogQueue;
     private Queue<VexLog.LogData> mWaitingLogQueue;
@@ -62,7 +65,7 @@ public sealed class VexFileLogOutput : VexILogOutput
             mLogWriter = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
             mIsRunning = true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             // One line, no stack trace: a folder the player made read-only is no fault of the game's code.
             Sproing.Engine.Diagnostics.Log.Write(
@@ -149,8 +152,6 @@ public sealed class VexFileLogOutput : VexILogOutput
             mFileLogThread.Join(CloseWait);
         }
     }
-
-    private const int MaxNameTries = 1000;
 
     private Stream CreateNew(Func<string, Stream> open)
     {
