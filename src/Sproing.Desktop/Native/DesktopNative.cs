@@ -14,7 +14,7 @@ internal static class DesktopNative
     public static DesktopActivity Attach(GameEngine engine, bool launches)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var analytics = engine.DataPath is null ? null : new AnalyticsLog(engine.DataPath, engine.Files);
+        var analytics = engine.DataPath is null ? null : new AnalyticsLog(engine.DataPath);
         var activity = new DesktopActivity(engine.Messages, new SimulatedAds(), analytics, new ExternalOpener(launches), AppVersion());
         engine.RegisterService(new NativePlayer(activity));
         engine.RegisterService(activity);

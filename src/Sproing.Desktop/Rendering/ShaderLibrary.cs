@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Sproing.Engine.Diagnostics;
+using Sproing.Engine.Storage;
 
 namespace Sproing.Desktop.Rendering;
 
@@ -68,9 +69,10 @@ internal sealed class ShaderLibrary : IDisposable
     private ShaderProgram? TryLoad(string name)
     {
         var fragmentFile = ShaderSources.FileOf(root, name, ".fs");
-        if (fragmentFile is null || !File.Exists(fragmentFile))
+        // Only regular files: a pipe under a shader's name would hold the window's start for ever.
+        if (fragmentFile is null || AtomicFile.Probe(fragmentFile) != FileKind.Regular)
         {
-            Log.Warning($"Shader {name}: no file {fragmentFile ?? name + ".fs"} under {root}; its materials draw with {ShaderSources.DefaultShader}.");
+            Log.Warning($"Shader {name}: no regular file {fragmentFile ?? name + ".fs"} under {root}; its materials draw with {ShaderSources.DefaultShader}.");
             return null;
         }
         var vertexFile = ShaderSources.FileOf(root, name, ".vs");
@@ -79,7 +81,7 @@ internal sealed class ShaderLibrary : IDisposable
         try
         {
             fragment = File.ReadAllText(fragmentFile);
-            vertex = vertexFile is not null && File.Exists(vertexFile) ? File.ReadAllText(vertexFile) : ShaderSources.DefaultVertex;
+            vertex = vertexFile is not null && AtomicFile.Probe(vertexFile) == FileKind.Regular ? File.ReadAllText(vertexFile) : ShaderSources.DefaultVertex;
         }
         catch (IOException ex)
         {

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Sproing.Engine.Storage;
 
 namespace Sproing.Desktop.Window;
 
@@ -13,9 +14,9 @@ internal static class WindowIcon
     {
         ArgumentNullException.ThrowIfNull(warn);
         var path = Path.Combine(assetsRoot, RelativePath);
-        if (!File.Exists(path))
+        if (AtomicFile.Probe(path) != FileKind.Regular)
         {
-            warn($"the window icon {path} is missing; the window uses the desktop's default icon.");
+            warn($"the window icon {path} is missing or no regular file; the window uses the desktop's default icon.");
             return;
         }
         var image = Raylib.LoadImage(path);

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Sproing.Engine.Audio;
 using Sproing.Engine.Diagnostics;
 using Sproing.Engine.Rendering;
+using Sproing.Engine.Storage;
 using Sproing.Engine.Templates;
 
 namespace Sproing.Engine.Resources;
@@ -18,6 +19,9 @@ public sealed class ResourceStore
     private readonly Dictionary<string, SpriteAtlas> atlases = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
     private readonly HashSet<string> unreadableClips = new(StringComparer.Ordinal);
+
+    // Asset paths whose file is there but no regular file, with why; guarded by itself (templates load on any thread).
+    private readonly Dictionary<string, string> unusable = new(StringComparer.Ordinal);
 
     /// <summary>Opens the store rooted at a folder.</summary>
     public ResourceStore(string root)
@@ -159,7 +163,11 @@ public sealed class ResourceStore
         return found;
     }
 
-    /// <summary>The full file of an asset with one of the given extensions, or null.</summary>
+    /// <summary>
+    /// The full file of an asset with one of the given extensions, or null. Only regular files count: a named pipe or a
+    /// device under an asset's name would block or never end the read, so it is never opened; it counts as missing,
+    /// with one warning, and <see cref="Unusable"/> says why.
+    /// </summary>
     public string? ResolveFile(string path, IReadOnlyList<string> extensions)
     {
         ArgumentNullException.ThrowIfNull(path);
@@ -172,12 +180,40 @@ public sealed class ResourceStore
         foreach (var ext in extensions)
         {
             var candidate = Path.Combine(Root, relative + ext);
-            if (File.Exists(candidate))
+            var kind = AtomicFile.Probe(candidate);
+            if (kind == FileKind.Regular)
             {
                 return candidate;
             }
+            if (kind is FileKind.Special or FileKind.Inaccessible)
+            {
+                ReportUnusable(path, candidate, kind);
+            }
         }
         return null;
+    }
+
+    /// <summary>Why the asset at path could not be used although something lies under its name, or null.</summary>
+    public string? Unusable(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        lock (unusable)
+        {
+            return unusable.TryGetValue(path, out var problem) ? problem : null;
+        }
+    }
+
+    private void ReportUnusable(string path, string file, FileKind kind)
+    {
+        var problem = $"{file}: {AtomicFile.Describe(kind)}; it is not opened";
+        lock (unusable)
+        {
+            if (!unusable.TryAdd(path, problem))
+            {
+                return;
+            }
+        }
+        Log.Warning($"Asset {path}: {problem}, and the game goes on as if the asset were missing.");
     }
 
     /// <summary>Every file directly inside an asset folder with the given extension, sorted by name.</summary>

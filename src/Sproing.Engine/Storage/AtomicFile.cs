@@ -322,7 +322,8 @@ public static class AtomicFile
         }
     }
 
-    private static string Describe(FileKind kind) => kind switch
+    /// <summary>Why a path of that kind cannot be used as a file, in words ("it is a folder, not a file").</summary>
+    public static string Describe(FileKind kind) => kind switch
     {
         FileKind.Directory => "it is a folder, not a file",
         FileKind.Special => "it is a named pipe, a device or a socket, not a regular file",

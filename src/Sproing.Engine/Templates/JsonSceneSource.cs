@@ -29,7 +29,9 @@ public sealed class JsonSceneSource : ISceneSource
     {
         ArgumentNullException.ThrowIfNull(engine);
         var node = engine.Resources.LoadTemplate(AssetPath)
-            ?? throw new TemplateException(AssetPath, null, null, $"the scene file of '{Name}' is missing from the assets ({engine.Resources.Root})");
+            ?? throw new TemplateException(AssetPath, null, null, engine.Resources.Unusable(AssetPath) is { } problem
+                ? $"the scene file of '{Name}' cannot be used: {problem}"
+                : $"the scene file of '{Name}' is missing from the assets ({engine.Resources.Root})");
         TemplateInstantiator.InstantiateScene(node, engine, AssetPath);
     }
 }

@@ -168,7 +168,8 @@ public sealed class FontSet : IGlyphMetrics
     /// <inheritdoc />
     public float Advance(int codepoint, float fontSize)
     {
-        var choice = Find(codepoint);
+        // A tab (the log's "time, a tab, the message") is the blank it stands for, a space wide; no font draws it.
+        var choice = Find(codepoint == '\t' ? ' ' : codepoint);
         return (choice.Face >= 0 ? choice.AdvanceShare : replacement.AdvanceShare) * fontSize;
     }
 

@@ -189,7 +189,7 @@ public sealed class TextLayouter : ITextMetrics, IGlyphMetrics
         }
     }
 
-    private static bool IsBlank(int cp) => cp == ' ' || cp == 0xA0 || cp == 0x3000;
+    private static bool IsBlank(int cp) => cp == ' ' || cp == '\t' || cp == 0xA0 || cp == 0x3000;
 
     // The top-left corner of a block of a given size anchored in a box.
     private static Vector2 Anchor(TextAnchor anchor, Rect box, Vector2 block)

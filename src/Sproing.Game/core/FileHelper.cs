@@ -17,6 +17,9 @@ public static class FileHelper
         IO = 1,
     }
 
+    private const string ReadBytesFailed = "FileLoader : ReadBytes() failed! filePath = {0}, loadType = {1}";
+    private const string ReadTextFailed = "FileLoader : ReadText() failed! filePath = {0}, loadType = {1}";
+
     /// <summary>The file's bytes, or null (with a warning when the file system failed).</summary>
     public static byte[]? ReadBytes(string? filePath, LoadType loadType)
     {
@@ -28,13 +31,19 @@ public static class FileHelper
         {
             return BuiltInResources.Load<TextAsset>(filePath)?.bytes;
         }
+        // A pipe or a device would block the read: only regular files are read.
+        if (AtomicFile.Probe(filePath) != FileKind.Regular)
+        {
+            Debuger.LogWarning(string.Format(CultureInfo.InvariantCulture, ReadBytesFailed, filePath, loadType));
+            return null;
+        }
         try
         {
             return File.ReadAllBytes(filePath);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Debuger.LogWarning(string.Format(CultureInfo.InvariantCulture, "FileLoader : ReadBytes() failed! filePath = {0}, loadType = {1}", filePath, loadType));
+            Debuger.LogWarning(string.Format(CultureInfo.InvariantCulture, ReadBytesFailed, filePath, loadType));
             return null;
         }
     }
@@ -50,13 +59,19 @@ public static class FileHelper
         {
             return BuiltInResources.Load<TextAsset>(filePath)?.text;
         }
+        // A pipe or a device would block the read: only regular files are read.
+        if (AtomicFile.Probe(filePath) != FileKind.Regular)
+        {
+            Debuger.LogWarning(string.Format(CultureInfo.InvariantCulture, ReadTextFailed, filePath, loadType));
+            return null;
+        }
         try
         {
             return File.ReadAllText(filePath, Encoding.UTF8);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Debuger.LogWarning(string.Format(CultureInfo.InvariantCulture, "FileLoader : ReadText() failed! filePath = {0}, loadType = {1}", filePath, loadType));
+            Debuger.LogWarning(string.Format(CultureInfo.InvariantCulture, ReadTextFailed, filePath, loadType));
             return null;
         }
     }

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using Sproing.Engine.Diagnostics;
+using Sproing.Engine.Storage;
 
 namespace Game;
 
@@ -11,6 +13,9 @@ public sealed class VexFileLogOutput : VexILogOutput
 
     private static readonly string Rule = new('-', 117);
     private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(5);
+
+    // Runs of one second that share a name; past this many the log is given up rather than searched for ever.
+    private const int MaxNameTries = 1000;
 
     private readonly string mDevicePersistentPath;
     private Queue<VexLog.LogData> mWritingLogQueue;
@@ -26,6 +31,7 @@ public sealed class VexFileLogOutput : VexILogOutput
     private readonly Func<DateTime> clock;
     private readonly CultureInfo culture;
     private bool closed;
+    private bool failed;
 
     /// <summary>Opens this run's log file under the persistent folder and starts the writer.</summary>
     public VexFileLogOutput(string persistentPath)
@@ -33,7 +39,8 @@ public sealed class VexFileLogOutput : VexILogOutput
     {
     }
 
-    internal VexFileLogOutput(string persistentPath, Func<DateTime> clock)
+    /// <summary>As the public constructor; open creates the file new (it fails when one exists), so tests can stand in a failing disk.</summary>
+    internal VexFileLogOutput(string persistentPath, Func<DateTime> clock, Func<string, Stream>? open = null)
     {
         mDevicePersistentPath = persistentPath;
         this.clock = clock;
@@ -42,26 +49,29 @@ public sealed class VexFileLogOutput : VexILogOutput
         mWritingLogQueue = new Queue<VexLog.LogData>();
         mWaitingLogQueue = new Queue<VexLog.LogData>();
         mLogLock = new object();
+        var started = clock();
+        var name = string.Format(CultureInfo.InvariantCulture, "VexGame{0}{1}{2}{3}{4}{5}", started.Year, started.Month, started.Day, started.Hour, started.Minute, started.Second);
+        FilePath = string.Format(CultureInfo.InvariantCulture, "{0}/{1}/{2}.txt", mDevicePersistentPath, LogPath, name);
         try
         {
-            var started = clock();
-            var name = string.Format(CultureInfo.InvariantCulture, "VexGame{0}{1}{2}{3}{4}{5}", started.Year, started.Month, started.Day, started.Hour, started.Minute, started.Second);
-            FilePath = string.Format(CultureInfo.InvariantCulture, "{0}/{1}/{2}.txt", mDevicePersistentPath, LogPath, name);
-            if (File.Exists(FilePath))
+            var folder = Path.GetDirectoryName(FilePath)!;
+            var kind = AtomicFile.Probe(folder);
+            if (kind is not (FileKind.Missing or FileKind.Directory))
             {
-                File.Delete(FilePath);
+                throw new IOException(folder + (kind == FileKind.Regular ? " is a file, not a folder" : ": " + AtomicFile.Describe(kind)));
             }
-            var folder = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-            mLogWriter = new StreamWriter(FilePath, append: false, new UTF8Encoding(false)) { AutoFlush = true };
+            Directory.CreateDirectory(folder);
+            var stream = CreateNew(open ?? OpenNew);
+            mLogWriter = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
             mIsRunning = true;
         }
-        catch (Exception ex)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            Sproing.Engine.Diagnostics.Log.Error(ex.ToString());
+            // One line, no stack trace: a folder the player made read-only is no fault of the game's code.
+            Sproing.Engine.Diagnostics.Log.Write(
+                $"The log file {FilePath} could not be opened ({OneLine(ex.Message)}); this run keeps no log file and plays on, its errors still shown on screen.",
+                string.Empty,
+                LogKind.Error);
         }
         if (mIsRunning)
         {
@@ -70,8 +80,11 @@ public sealed class VexFileLogOutput : VexILogOutput
         }
     }
 
-    /// <summary>The log file's path; null when it could not be built.</summary>
-    public string? FilePath { get; }
+    /// <summary>
+    /// The log file's path. The name repeats (1 January 13:00:00 and 11 January 3:00:00 give one name), so an earlier
+    /// run's file of that name is kept and this one takes the name with "-2", "-3", ... before ".txt".
+    /// </summary>
+    public string? FilePath { get; private set; }
 
     /// <summary>True while the file is open and takes messages.</summary>
     public bool IsRunning => mIsRunning;
@@ -140,6 +153,29 @@ public sealed class VexFileLogOutput : VexILogOutput
         }
     }
 
+    private Stream CreateNew(Func<string, Stream> open)
+    {
+        var stem = FilePath![..^".txt".Length];
+        for (var n = 1; ; n++)
+        {
+            var candidate = n == 1 ? FilePath : stem + "-" + n.ToString(CultureInfo.InvariantCulture) + ".txt";
+            try
+            {
+                var stream = open(candidate);
+                FilePath = candidate;
+                return stream;
+            }
+            catch (IOException) when (n < MaxNameTries && AtomicFile.Probe(candidate) != FileKind.Missing)
+            {
+                // Taken, by an earlier run or by anything else under that name (a pipe is never opened): the next one.
+            }
+        }
+    }
+
+    private static Stream OpenNew(string path) => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
+
     private void WriteLog()
     {
         try
@@ -173,6 +209,7 @@ public sealed class VexFileLogOutput : VexILogOutput
         }
         catch (Exception ex)
         {
+            failed = true;
             lock (mLogLock)
             {
                 mIsRunning = false;
@@ -181,7 +218,7 @@ public sealed class VexFileLogOutput : VexILogOutput
                 Monitor.PulseAll(mLogLock);
             }
             mWritingLogQueue.Clear();
-            Sproing.Engine.Diagnostics.Log.Error("The log file could not be written and is closed for this run: " + ex.Message);
+            Sproing.Engine.Diagnostics.Log.Write($"The log file {FilePath} could not be written ({OneLine(ex.Message)}); file logging stops for this run and the game plays on.", string.Empty, LogKind.Error);
         }
         finally
         {
@@ -193,6 +230,25 @@ public sealed class VexFileLogOutput : VexILogOutput
             catch (Exception ex) when (ex is IOException or ObjectDisposedException or UnauthorizedAccessException)
             {
             }
+            if (failed)
+            {
+                RemoveIfEmpty();
+            }
+        }
+    }
+
+    // A full disk from the first line on leaves a file of 0 bytes, which says nothing and only takes a name.
+    private void RemoveIfEmpty()
+    {
+        try
+        {
+            if (AtomicFile.Probe(FilePath!) == FileKind.Regular && new FileInfo(FilePath!).Length == 0)
+            {
+                File.Delete(FilePath!);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
         }
     }
 

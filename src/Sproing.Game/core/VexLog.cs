@@ -112,9 +112,15 @@ public sealed class VexLog : StageSingleton<VexLog>
         WriteEarlyWarnings(engine.Settings);
     }
 
-    // The settings are read before any logger exists; their warnings were kept and are written now, once.
+    // The settings are read before any logger exists; their warnings were kept and are written now, once. Without a
+    // log file to keep them they go on screen, or the player would never learn of them.
     private void WriteEarlyWarnings(SettingsStore settings)
     {
+        var fileKeepsThem = false;
+        for (var i = 0; i < logOutputList.Count; i++)
+        {
+            fileKeepsThem |= logOutputList[i] is VexFileLogOutput { IsRunning: true };
+        }
         foreach (var warning in settings.LoadWarnings)
         {
             var data = new LogData { Log = warning, Level = LogLevel.WARNING, Time = DateTime.Now };
@@ -122,7 +128,7 @@ public sealed class VexLog : StageSingleton<VexLog>
             {
                 logOutputList[i].Log(data);
             }
-            if (settings.IsFileUnusable)
+            if (settings.IsFileUnusable || !fileKeepsThem)
             {
                 ShowNotice(warning);
             }

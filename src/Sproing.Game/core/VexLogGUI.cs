@@ -79,7 +79,11 @@ public sealed class VexLogGUI : StageSingleton<VexLogGUI>
             // Stamped with the time the error happened, so earlier errors keep their own time.
             AddLabel(Rule);
             AddLabel(e.Time.ToString("G", CultureInfo.CurrentCulture) + "\t" + e.Log + "\n");
-            AddLabel(e.Track);
+            if (e.Track.Length > 0)
+            {
+                // An error of bad input has no stack trace: no empty line for it.
+                AddLabel(e.Track);
+            }
             AddLabel(Rule);
         }
     }
@@ -100,6 +104,10 @@ public sealed class VexLogGUI : StageSingleton<VexLogGUI>
                 lines++;
             }
         }
-        return lines * style.FontSize * LineHeight;
+        var height = lines * style.FontSize * LineHeight;
+        // Labels wrap at the canvas width: a long message takes more lines than its line breaks say, and the next
+        // label must start below them, not over them.
+        var wrapped = Engine.TextMetrics?.Measure(text, style.FontSize, DesignCanvas.Width).Y ?? 0f;
+        return MathF.Max(height, wrapped + style.FontSize * (LineHeight - 1f));
     }
 }

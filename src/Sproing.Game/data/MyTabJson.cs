@@ -61,7 +61,16 @@ public sealed class MyTabJson : MySingleton<MyTabJson>
     }
 
     /// <summary>Loads and parses a text asset of the shipped resources; fails naming the asset.</summary>
-    public JsonNode ResourcesLoad(string path) => TableAsset.Parse(path, GameEngine.Current.Resources.LoadText(path));
+    public JsonNode ResourcesLoad(string path)
+    {
+        var resources = GameEngine.Current.Resources;
+        var text = resources.LoadText(path);
+        if (text is null && resources.Unusable(path) is { } problem)
+        {
+            throw new TableLoadException(path + ": " + problem);
+        }
+        return TableAsset.Parse(path, text);
+    }
 
     /// <summary>The full path of a file in the persistent data folder.</summary>
     public string GetAssetsPath(string fileName)

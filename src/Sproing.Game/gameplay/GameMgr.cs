@@ -141,7 +141,15 @@ public sealed class GameMgr : StageSingleton<GameMgr>
     public void LoadGame()
     {
         isExternalEnter = true;
-        Engine.Scenes.Load(GameSceneIndex, additive: true);
+        try
+        {
+            Engine.Scenes.Load(GameSceneIndex, additive: true);
+        }
+        catch (TemplateException ex)
+        {
+            // There is no play without the game scene.
+            RequiredAssets.StopStart(Engine, ex);
+        }
     }
 
     public void OnFlip(int id)
@@ -382,6 +390,11 @@ public sealed class GameMgr : StageSingleton<GameMgr>
         }
         catch (TemplateException ex)
         {
+            if (RequiredAssets.Contains(path))
+            {
+                RequiredAssets.StopStart(Engine, ex);
+                return null;
+            }
             Debuger.LogError($"{ex.Message} Nothing was created.");
             return null;
         }

@@ -349,6 +349,11 @@ public sealed class UIManager : StageSingleton<UIManager>
             }
             catch (TemplateException ex)
             {
+                if (RequiredAssets.Contains(path))
+                {
+                    RequiredAssets.StopStart(Engine, ex);
+                    return null;
+                }
                 Debuger.LogError($"UIManager: the window {type.FullName} cannot be made: {ex.Message}");
                 return null;
             }

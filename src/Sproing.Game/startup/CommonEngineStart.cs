@@ -2,7 +2,7 @@ using Sproing.Engine.Loop;
 
 namespace Game;
 
-/// <summary>First start-up step: engine settings and the log level.</summary>
+/// <summary>First start-up step: engine settings, the log level, and the shipped assets the start cannot do without.</summary>
 [GameStart(EngineStartIndex.CommonEngine)]
 public sealed class CommonEngineStart : AGameStart
 {
@@ -12,6 +12,8 @@ public sealed class CommonEngineStart : AGameStart
         engine.RunInBackground = true;
         engine.TargetFrameRate = 60;
         DebugerExtend.Init();
+        // Before any progress is read, as the tables are: a start that cannot reach the play screen ends here.
+        RequiredAssets.Check(engine);
     }
 
     public override void LateUpdate()

@@ -41,17 +41,38 @@ public sealed class VexFileLogOutputTests : IDisposable
     }
 
     [Fact]
-    public void AFileOfTheSameNameIsReplaced()
+    public void AnEarlierRunsFileOfTheSameNameIsKeptAndThisRunTakesTheNameWithASuffix()
     {
         Directory.CreateDirectory(Path.Combine(folder, "VexGameLog"));
         var path = Path.Combine(folder, "VexGameLog", "VexGame202523957.txt");
         File.WriteAllText(path, "an earlier run\n");
-        var output = new VexFileLogOutput(folder, () => Started);
-        output.Log(Data("this run", VexLog.LogLevel.LOG));
+        var second = new VexFileLogOutput(folder, () => Started);
+        second.Log(Data("this run", VexLog.LogLevel.LOG));
+        second.Close();
+        var third = new VexFileLogOutput(folder, () => Started);
+        third.Close();
+
+        Assert.Equal("an earlier run\n", File.ReadAllText(path));
+        Assert.Equal(Path.Combine(folder, "VexGameLog", "VexGame202523957-2.txt"), second.FilePath);
+        Assert.Contains("this run", File.ReadAllText(second.FilePath!), StringComparison.Ordinal);
+        Assert.Equal(Path.Combine(folder, "VexGameLog", "VexGame202523957-3.txt"), third.FilePath);
+    }
+
+    [Fact]
+    public void AFullDiskLeavesNoEmptyFileAndSaysSoInOneLine()
+    {
+        using var log = new LogCapture(threaded: true);
+        var output = new VexFileLogOutput(folder, () => Started, path => new FullDisk(new FileStream(path, FileMode.CreateNew)));
+        Assert.True(output.IsRunning);
+        output.Log(Data("lost", VexLog.LogLevel.WARNING));
+        output.Flush(TimeSpan.FromSeconds(10));
         output.Close();
-        var text = File.ReadAllText(path);
-        Assert.DoesNotContain("earlier", text, StringComparison.Ordinal);
-        Assert.Contains("this run", text, StringComparison.Ordinal);
+
+        Assert.False(File.Exists(output.FilePath));
+        var error = Assert.Single(log.Entries, e => e.Kind == LogKind.Error);
+        Assert.Contains("No space left on device", error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', error.Message);
+        Assert.Empty(error.Trace);
     }
 
     [Fact]
@@ -168,7 +189,44 @@ public sealed class VexFileLogOutputTests : IDisposable
         Assert.False(output.IsRunning);
         Assert.Equal(0, output.PendingCount);
         output.Close();
-        var error = Assert.Single(log.Messages(LogKind.Error));
-        Assert.Contains("not-a-folder", error, StringComparison.Ordinal);
+        var error = Assert.Single(log.Entries, e => e.Kind == LogKind.Error);
+        Assert.Contains("not-a-folder", error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', error.Message);
+        Assert.Empty(error.Trace);
+    }
+
+    // A disk with no room: the file is made, and every write to it fails.
+    private sealed class FullDisk(FileStream file) : Stream
+    {
+        public override bool CanRead => false;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => true;
+
+        public override long Length => file.Length;
+
+        public override long Position { get => file.Position; set => throw new NotSupportedException(); }
+
+        public override void Flush()
+        {
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new IOException("No space left on device");
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing)
+            {
+                file.Dispose();
+            }
+            base.Dispose(disposing);
+        }
     }
 }

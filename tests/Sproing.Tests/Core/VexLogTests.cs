@@ -178,21 +178,44 @@ public sealed class VexLogTests
     }
 
     [Fact]
-    public void ALogFileThatCannotBeOpenedShowsItsErrorOnScreen()
+    public void ALogFileThatCannotBeOpenedShowsOneLineOnScreenAndTheKeptSettingsWarningWithIt()
     {
-        using var host = new HeadlessHost();
-        // A plain file where the log folder belongs.
-        File.WriteAllText(Path.Combine(host.DataPath, VexFileLogOutput.LogPath), "x");
-
-        VexLog log;
-        using (host.ExpectErrors(VexFileLogOutput.LogPath))
+        var data = Path.Combine(Path.GetTempPath(), "sproing-nolog-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        // A plain file where the log folder belongs, and settings that do not parse.
+        File.WriteAllText(Path.Combine(data, VexFileLogOutput.LogPath), "x");
+        File.WriteAllText(Path.Combine(data, Sproing.Engine.Storage.SettingsStore.FileName), "{\"a\": {\"float\": 1e39}}");
+        try
         {
-            log = VexLog.Instance;
-            host.Step();
-        }
+            using var host = new HeadlessHost(new HeadlessHostOptions { DataPath = data });
+            VexLog log;
+            using (host.ExpectErrors(VexFileLogOutput.LogPath))
+            {
+                log = VexLog.Instance;
+                host.Step();
+            }
 
-        Assert.Contains(VexFileLogOutput.LogPath, Assert.Single(log.cacheError).Log, StringComparison.Ordinal);
-        Assert.NotNull(log.vexLogGUI);
+            var error = Assert.Single(log.cacheError);
+            Assert.Contains("VexGameLog is a file, not a folder", error.Log, StringComparison.Ordinal);
+            Assert.Contains("this run keeps no log file and plays on", error.Log, StringComparison.Ordinal);
+            Assert.DoesNotContain('\n', error.Log);
+            Assert.Empty(error.Track);
+            Assert.Contains("Settings file", Assert.Single(log.cacheNotice).Log, StringComparison.Ordinal);
+            Assert.NotNull(log.vexLogGUI);
+
+            // The notice, then the error's rule, message and rule, each below the lines the one before wrapped into.
+            var texts = host.Engine.DrawList.Commands.Where(c => c.Kind == DrawCommandKind.Text).ToList();
+            Assert.Equal(4, texts.Count);
+            for (var i = 1; i < texts.Count; i++)
+            {
+                var above = host.Engine.TextMetrics!.Measure(texts[i - 1].Text!, 20f, DesignCanvas.Width).Y;
+                Assert.True(texts[i].Position.Y >= texts[i - 1].Position.Y + above, $"label {i} overlaps the one above it");
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     [Fact]

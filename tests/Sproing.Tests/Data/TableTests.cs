@@ -226,13 +226,13 @@ public class TableTests
     }
 
     [Fact]
-    public void LaterUnitRowWithSameIdReplacesTheWord()
+    public void ARepeatedUnitIdIsRefusedInsteadOfReplacingTheWord()
     {
         var unit = new UnitInfo();
-        unit.InitUnitInfo(Json("""{"Unit": [{"c_id": 1, "c_value": "k"}, {"c_id": 2, "c_value": "m"}, {"c_id": 1, "c_value": "K"}]}"""));
+        var error = Assert.Throws<TableLoadException>(() => unit.InitUnitInfo(Json("""{"Unit": [{"c_id": 1, "c_value": "k"}, {"c_id": 2, "c_value": "m"}, {"c_id": 1, "c_value": "K"}]}""")));
 
-        Assert.Equal(3, unit.GetUnitInfo().Count);
-        Assert.Equal("K", unit.GetUnitInfoByDic()[1]);
+        Assert.Equal("StreamFile/Unit: row 3 (c_id 1): key \"c_id\": id 1 is repeated (first in row 1)", error.Message);
+        Assert.Empty(unit.GetUnitInfo());
     }
 
     // ---- Texts -----------------------------------------------------------------------------

@@ -97,6 +97,89 @@ public class GameDataStartupTests
         }
     }
 
+    // The asset, what is done to it, and what the one error must say.
+    public static TheoryData<string, string, string> MissingAssets() => new()
+    {
+        { "UIPrefabs/UI Root.json", "missing", "Template 'UIPrefabs/UI Root': the file is missing from the assets" },
+        { "UIPrefabs/Panel_GameStart.json", "missing", "Template 'UIPrefabs/Panel_GameStart': the file is missing" },
+        { "UIPrefabs/Panel_GameMain.json", "missing", "Template 'UIPrefabs/Panel_GameMain': the file is missing" },
+        { "UIPrefabs/GameMain_Bottom_ManItem.json", "missing", "Template 'UIPrefabs/GameMain_Bottom_ManItem': the file is missing" },
+        { "Scenes/Game.json", "missing", "Template 'Scenes/Game': the file is missing" },
+        { "Game/Prefabs/火柴人_Animation.json", "missing", "Template 'Game/Prefabs/火柴人_Animation': the file is missing" },
+        { "Scenes/Game.json", "cut short", "Template 'Scenes/Game'" },
+        { "Scenes/Game.json", "an unknown component", "Template 'Scenes/Game', object 'GameCamera'" },
+        { "UIPrefabs/Panel_GameMain.json", "an unknown component", "Template 'UIPrefabs/Panel_GameMain'" },
+        { "Game/Prefabs/火柴人_Animation.json", "an unknown component", "Template 'Game/Prefabs/火柴人_Animation'" },
+        { "UIPrefabs/Panel_GameMain.json", "a named pipe", "Template 'UIPrefabs/Panel_GameMain': the file cannot be used: " },
+    };
+
+    [Theory]
+    [MemberData(nameof(MissingAssets))]
+    public void AMissingOrBrokenAssetTheStartCannotDoWithoutStopsItWithExitCodeThree(string asset, string damage, string message)
+    {
+        var assets = Path.Combine(Path.GetTempPath(), "sproing-noasset-" + Guid.NewGuid().ToString("N"));
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "assets"), assets);
+        var file = Path.Combine(assets, asset);
+        var text = File.ReadAllText(file);
+        File.Delete(file);
+        if (damage == "cut short")
+        {
+            File.WriteAllText(file, text[..(text.Length / 2)]);
+        }
+        else if (damage == "an unknown component")
+        {
+            // The first component type of the file becomes one no code has.
+            var type = text.IndexOf("\"type\":", StringComparison.Ordinal);
+            var open = text.IndexOf('"', type + 7);
+            var close = text.IndexOf('"', open + 1);
+            File.WriteAllText(file, text[..(open + 1)] + "NoSuchComponent" + text[close..]);
+        }
+        else if (damage == "a named pipe")
+        {
+            Assert.Equal(0, SaveSoakChild.Command("mkfifo", file));
+        }
+        try
+        {
+            using var host = new HeadlessHost(new HeadlessHostOptions { AssetsRoot = assets });
+            // A player with a figure on the trampoline, so the play screen builds one.
+            File.WriteAllText(Path.Combine(host.DataPath, "Character.json"), "[{\"c_id\":0,\"skin_id\":\"0\",\"c_lv\":1}]");
+            using (host.ExpectErrors(message))
+            {
+                GameBootstrap.Start(host.Engine);
+                // A scene that parses but cannot be built fails when the main window loads it, a second in.
+                host.RunUntil(() => host.Engine.QuitRequested, 600, "the start to end");
+            }
+
+            Assert.Equal(3, host.Engine.ExitCode);
+            Assert.Contains("The game cannot start and exits with code 3.", Assert.Single(host.LoggedErrors).Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(assets, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AnotherMissingAssetKeepsItsWarningAndThePlayGoesOn()
+    {
+        var assets = Path.Combine(Path.GetTempPath(), "sproing-noasset-" + Guid.NewGuid().ToString("N"));
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "assets"), assets);
+        File.Delete(Path.Combine(assets, "UIPrefabs", "Panel_Effects.json"));
+        try
+        {
+            using var host = new HeadlessHost(new HeadlessHostOptions { AssetsRoot = assets });
+            GameBootstrap.Start(host.Engine);
+            host.Step(120);
+
+            Assert.False(host.Engine.QuitRequested);
+            Assert.NotNull(CharacterInfo.InstanceNotAutoCreate);
+        }
+        finally
+        {
+            Directory.Delete(assets, recursive: true);
+        }
+    }
+
     private static void CopyFolder(string from, string to)
     {
         foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))

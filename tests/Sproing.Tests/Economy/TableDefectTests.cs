@@ -32,6 +32,10 @@ public sealed class TableDefectTests
         ["jump height no number"] = ("Height", rows => rows[3]!["c_ht"] = "high", "StreamFile/Height: row 4: key \"c_ht\": value \"high\" is not a number"),
         ["jump speed no number"] = ("Height", rows => rows[1]!["c_k"] = "0,98", "StreamFile/Height: row 2: key \"c_k\": value \"0,98\" is not a number"),
         ["repeated band"] = ("Height", rows => rows[2]!["c_lv"] = 10, "StreamFile/Height: row 3: key \"c_lv\": id 10 is repeated (first in row 2)"),
+        ["repeated Base row"] = ("Base", rows => rows[6]!["c_id"] = 3, "StreamFile/Base: row 7 (c_id 3): key \"c_id\": id 3 is repeated (first in row 3)"),
+        ["repeated unit"] = ("Unit", rows => rows[3]!["c_id"] = 2, "StreamFile/Unit: row 4 (c_id 2): key \"c_id\": id 2 is repeated (first in row 2)"),
+        ["unit below 1"] = ("Unit", rows => rows[0]!["c_id"] = 0, "StreamFile/Unit: row 1 (c_id 0): key \"c_id\": id 0 is below 1"),
+        ["unit gap"] = ("Unit", rows => rows.RemoveAt(2), "StreamFile/Unit: row 3 (c_id 4): key \"c_id\": id 4 follows a gap: the ids must run from 1 up without gaps, and no row has 3"),
         ["empty Level table"] = ("Level", rows => rows.Clear(), "StreamFile/Level: member \"Level\" holds no rows"),
         ["empty Base table"] = ("Base", rows => rows.Clear(), "StreamFile/Base: member \"Base\" holds no rows"),
         ["empty Unit table"] = ("Unit", rows => rows.Clear(), "StreamFile/Unit: member \"Unit\" holds no rows"),
@@ -40,19 +44,22 @@ public sealed class TableDefectTests
         ["empty Height table"] = ("Height", rows => rows.Clear(), "StreamFile/Height: member \"Height\" holds no rows"),
     };
 
-    public static TheoryData<string> Defects() => new(defects.Keys);
+    // Defects of the file rather than its rows.
+    private static readonly Dictionary<string, (string Table, Action<string> Damage, string Message)> fileDefects = new()
+    {
+        ["table is a named pipe"] = ("Level", MakePipe, "StreamFile/Level.json: it is a named pipe, a device or a socket, not a regular file; it is not opened"),
+    };
+
+    public static TheoryData<string> Defects() => new(defects.Keys.Concat(fileDefects.Keys));
 
     [Theory]
     [MemberData(nameof(Defects))]
     public void ADefectStopsStartUpWithOneMessageAndExitCodeThree(string defect)
     {
-        var (table, damage, message) = defects[defect];
+        var (table, damage, message) = defects.TryGetValue(defect, out var rows) ? (rows.Table, DamageRows(rows.Table, rows.Damage), rows.Message) : fileDefects[defect];
         var assets = Path.Combine(Path.GetTempPath(), "sproing-defect-" + Guid.NewGuid().ToString("N"));
         CopyFolder(Path.Combine(AppContext.BaseDirectory, "assets"), assets);
-        var file = Path.Combine(assets, "StreamFile", table + ".json");
-        var asset = JsonNode.Parse(File.ReadAllText(file))!;
-        damage(asset[table]!.AsArray());
-        File.WriteAllText(file, asset.ToJsonString());
+        damage(Path.Combine(assets, "StreamFile", table + ".json"));
         try
         {
             using var host = new HeadlessHost(new HeadlessHostOptions { AssetsRoot = assets });
@@ -70,6 +77,19 @@ public sealed class TableDefectTests
         {
             Directory.Delete(assets, recursive: true);
         }
+    }
+
+    private static Action<string> DamageRows(string table, Action<JsonArray> damage) => file =>
+    {
+        var asset = JsonNode.Parse(File.ReadAllText(file))!;
+        damage(asset[table]!.AsArray());
+        File.WriteAllText(file, asset.ToJsonString());
+    };
+
+    private static void MakePipe(string file)
+    {
+        File.Delete(file);
+        Assert.Equal(0, SaveSoakChild.Command("mkfifo", file));
     }
 
     private static void CopyFolder(string from, string to)

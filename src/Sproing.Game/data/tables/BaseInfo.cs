@@ -17,11 +17,15 @@ public sealed class BaseInfo
         }
 
         var rows = new List<BaseData>();
+        var ids = new TableIds();
         List<TableRow> table = TableAsset.Rows(asset, AssetName, "Base");
         TableRules.NeedRows(table, AssetName, "Base");
         foreach (TableRow row in table)
         {
             var data = new BaseData { c_id = row.Int("c_id") };
+
+            // Rows are looked up by position, so a repeated id is a row pasted twice that shifts every level after it.
+            ids.Add(row, "c_id", data.c_id);
             for (int column = 1; column <= BaseData.ColumnCount; column++)
             {
                 string n = column.ToString(CultureInfo.InvariantCulture);

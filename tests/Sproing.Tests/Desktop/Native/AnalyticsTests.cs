@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Sproing.Desktop.Native;
-using Sproing.Engine.Storage;
+using Sproing.Engine.Diagnostics;
+using Sproing.Tests.Core;
+using Sproing.Tests.Economy;
 using StatisticsCollections;
 
 namespace Sproing.Tests.Desktop.Native;
@@ -93,21 +95,15 @@ public sealed class AnalyticsTests : IDisposable
     {
         var folder = Path.Combine(world.Host.DataPath, "rotation");
         Directory.CreateDirectory(folder);
-        using var files = new AsyncFileWriter();
         var clock = new DateTimeOffset(2026, 12, 24, 8, 0, 0, TimeSpan.Zero);
-        var log = new AnalyticsLog(folder, files, () => clock);
+        var log = new AnalyticsLog(folder, () => clock);
         var padding = new string('x', 900);
         var sent = 0;
         while (!File.Exists(log.RotatedPath) || sent < 1300)
         {
             log.Event("Gaming", new[] { KeyValuePair.Create("n", sent.ToString(CultureInfo.InvariantCulture)), KeyValuePair.Create("pad", padding) });
             sent++;
-            if (sent == 1200)
-            {
-                Assert.True(files.Flush(TimeSpan.FromSeconds(10)));
-            }
         }
-        Assert.True(files.Flush(TimeSpan.FromSeconds(10)));
         var rotated = new FileInfo(log.RotatedPath).Length;
         var current = new FileInfo(log.FilePath).Length;
         Assert.InRange(rotated, AnalyticsLog.MaxBytes - 1000, AnalyticsLog.MaxBytes);
@@ -116,9 +112,8 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal(Enumerable.Range(0, sent), all);
 
         // A later run appends to the current file.
-        var again = new AnalyticsLog(folder, files, () => clock);
+        var again = new AnalyticsLog(folder, () => clock);
         again.Property("set", "coin", "7");
-        Assert.True(files.Flush(TimeSpan.FromSeconds(10)));
         var last = Lines(log.FilePath);
         Assert.Equal(sent - 1, int.Parse(last[^2]["params"]!["n"]!.GetValue<string>(), CultureInfo.InvariantCulture));
         Assert.Equal("coin", last[^1]["key"]!.GetValue<string>());
@@ -131,10 +126,92 @@ public sealed class AnalyticsTests : IDisposable
         var folder = Path.Combine(world.Host.DataPath, "torn");
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, AnalyticsLog.FileName), "{\"type\":\"add\",\"key\":\"hold_time\",\"value\":\"1\"}");
-        using var files = new AsyncFileWriter();
-        new AnalyticsLog(folder, files).Property("set", "coin", "1");
-        Assert.True(files.Flush(TimeSpan.FromSeconds(10)));
+        new AnalyticsLog(folder).Property("set", "coin", "1");
         Assert.Equal(new[] { "hold_time", "coin" }, Lines(Path.Combine(folder, AnalyticsLog.FileName)).Select(l => l["key"]!.GetValue<string>()));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFileOfSeveralHundredMegabytesIsNeverReadAndCostsNoMoreThanAnEmptyOne(bool endsInALine)
+    {
+        const long size = 300L * 1024 * 1024;
+        var empty = Folder("empty");
+        var big = Folder("big");
+        var file = Path.Combine(big, AnalyticsLog.FileName);
+        using (var stream = new FileStream(file, FileMode.CreateNew))
+        {
+            // Sparse: the disk holds none of it, reading it would take the memory and the time.
+            stream.SetLength(size);
+            if (endsInALine)
+            {
+                stream.Position = size - 41;
+                stream.Write("\n{\"type\":\"add\",\"key\":\"hold_time\"}\n"u8);
+            }
+        }
+        var length = new FileInfo(file).Length;
+        StartAndSend(Folder("warm-up"));
+
+        var emptyCost = StartAndSend(empty);
+        using var log = new LogCapture(threaded: true);
+        var bigCost = StartAndSend(big);
+
+        // The one warning's text is all the big file may add.
+        Assert.InRange(bigCost, 0, emptyCost + 2048);
+        // Past 1 MB: renamed whole, and the line starts a new file.
+        Assert.Equal(length, new FileInfo(Path.Combine(big, AnalyticsLog.RotatedFileName)).Length);
+        Assert.Equal("coin", Assert.Single(Lines(file))["key"]!.GetValue<string>());
+        var warnings = log.Messages(LogKind.Warning);
+        if (endsInALine)
+        {
+            Assert.Empty(warnings);
+        }
+        else
+        {
+            Assert.Contains("does not end in lines of text; it is kept as it is", Assert.Single(warnings), StringComparison.Ordinal);
+        }
+    }
+
+    public static TheoryData<string> Unusable() => new() { "folder", "pipe" };
+
+    [Theory]
+    [MemberData(nameof(Unusable))]
+    public void AFileTheGameMayNotUseIsLeftAsItIsWithOneWarningAndTheRunGoesOnWithoutAnalytics(string kind)
+    {
+        var folder = Folder(kind);
+        var file = Path.Combine(folder, AnalyticsLog.FileName);
+        if (kind == "folder")
+        {
+            Directory.CreateDirectory(file);
+        }
+        else
+        {
+            Assert.Equal(0, SaveSoakChild.Command("mkfifo", file));
+        }
+        using var log = new LogCapture(threaded: true);
+        var analytics = new AnalyticsLog(folder);
+        analytics.Property("set", "coin", "1");
+        analytics.Event("Gaming", [KeyValuePair.Create("stickmanId", "[0]")]);
+
+        Assert.False(analytics.IsWriting);
+        Assert.Contains("cannot be used", Assert.Single(log.Messages(LogKind.Warning)), StringComparison.Ordinal);
+        Assert.Equal(new[] { AnalyticsLog.FileName }, Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
+        Assert.Equal(kind == "folder", Directory.Exists(file));
+    }
+
+    // Bytes allocated by a run's start and its first line: what the start costs.
+    private static long StartAndSend(string folder)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        new AnalyticsLog(folder).Property("set", "coin", "1");
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    private string Folder(string name)
+    {
+        var folder = Path.Combine(world.Host.DataPath, name);
+        Directory.CreateDirectory(folder);
+        return folder;
     }
 
     private List<JsonNode> Lines(string path)

@@ -63,6 +63,16 @@ public class TextLayouterTests
     }
 
     [Fact]
+    public void ATabIsABlankASpaceWideNotAReplacementMark()
+    {
+        var buffer = new TextLayoutBuffer(1);
+        var result = Text.LayoutAt("9\tA", new Vector2(10f, 20f), 50f, Color.Red, 0f, buffer);
+        Assert.Equal(new[] { '9', 'A' }, buffer.Glyphs.ToArray().Select(g => (char)g.Codepoint));
+        Assert.Equal(10f + Text.Advance('9', 50f) + Text.Advance(' ', 50f), buffer[1].Position.X, 3);
+        Assert.Equal(Text.Measure("9 A", 50f), result.Size);
+    }
+
+    [Fact]
     public void WrappingUsesTheBoxWidthAndMeasuringWrapsTheSame()
     {
         var buffer = new TextLayoutBuffer();
