@@ -103,18 +103,23 @@ internal static class ShapeContacts
     }
 
     /// <summary>
-    /// The deepest contact of the body with any of the triangles (world vertices; velocities per vertex, or empty).
-    /// The push is along the line from the nearest point of the triangle to the body's centre, or along the face's
-    /// normal when the centre lies on the triangle.
+    /// The contact of the body with the triangles it overlaps (world vertices; velocities per vertex, or empty): the
+    /// push of each is along the line from the nearest point of the triangle to the body's centre (the face's normal
+    /// when the centre lies on it), and the pushes are averaged by depth, so a body resting across several triangles
+    /// of a curved sheet is pushed along the sheet's mean normal rather than by whichever triangle is deepest.
     /// </summary>
     public static bool AgainstTriangles(in BodyShape body, ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> velocities, ReadOnlySpan<int> indices, out Contact3D contact)
     {
         contact = default;
-        var found = false;
         var reach = body.Bounds;
         var c = body.Center;
         var count = (uint)vertices.Length;
         var moving = velocities.Length == vertices.Length;
+        var weight = 0f;
+        var deepest = 0f;
+        var normalSum = Vector3.Zero;
+        var pointSum = Vector3.Zero;
+        var velocitySum = Vector3.Zero;
         for (var t = 0; t + 2 < indices.Length; t += 3)
         {
             var ia = indices[t];
@@ -152,16 +157,30 @@ internal static class ShapeContacts
                 n = face / fl;
             }
             var depth = body.Support(n) - dist;
-            if (depth > 0f && (!found || depth > contact.Depth))
+            if (depth <= 0f)
             {
-                found = true;
-                contact.Normal = n;
-                contact.Depth = depth;
-                contact.Point = q;
-                contact.SurfaceVelocity = moving ? velocities[ia] * u + velocities[ib] * v + velocities[ic] * w : Vector3.Zero;
+                continue;
+            }
+            weight += depth;
+            deepest = MathF.Max(deepest, depth);
+            normalSum += n * depth;
+            pointSum += q * depth;
+            if (moving)
+            {
+                velocitySum += (velocities[ia] * u + velocities[ib] * v + velocities[ic] * w) * depth;
             }
         }
-        return found;
+        var length = normalSum.Length();
+        if (weight <= 0f || length <= Tiny)
+        {
+            return false;
+        }
+        contact.Normal = normalSum / length;
+        // Along the mean normal the deepest push still clears every triangle it came from, to first order.
+        contact.Depth = deepest;
+        contact.Point = pointSum / weight;
+        contact.SurfaceVelocity = velocitySum / weight;
+        return true;
     }
 
     /// <summary>The nearest point of triangle abc to p, with its barycentric weights (Ericson's region test).</summary>

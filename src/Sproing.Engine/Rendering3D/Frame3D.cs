@@ -8,20 +8,25 @@ public sealed class Frame3D
 {
     private Vertex3D[] vertices = new Vertex3D[1024];
     private int[] indices = new int[3072];
+    private int[] blended = new int[96];
     private int vertexCount;
     private int indexCount;
+    private int blendedCount;
 
     /// <summary>Every vertex of the frame.</summary>
     public ReadOnlySpan<Vertex3D> Vertices => new(vertices, 0, vertexCount);
 
-    /// <summary>Every index of the frame, three per triangle, counted from the first vertex of the frame.</summary>
+    /// <summary>The opaque triangles' indices, three per triangle, counted from the first vertex of the frame.</summary>
     public ReadOnlySpan<int> Indices => new(indices, 0, indexCount);
 
+    /// <summary>The see-through triangles' indices, drawn after the opaque ones, blended, without writing depth.</summary>
+    public ReadOnlySpan<int> BlendedIndices => new(blended, 0, blendedCount);
+
     /// <summary>Number of triangles.</summary>
-    public int TriangleCount => indexCount / 3;
+    public int TriangleCount => (indexCount + blendedCount) / 3;
 
     /// <summary>True when there is anything to draw.</summary>
-    public bool HasContent => indexCount > 0;
+    public bool HasContent => indexCount + blendedCount > 0;
 
     /// <summary>Reserves room for a mesh's vertices; returns the index of the first one and the span to fill.</summary>
     public int AddVertices(int count, out Span<Vertex3D> span)
@@ -36,17 +41,29 @@ public sealed class Frame3D
         return first;
     }
 
-    /// <summary>Adds one triangle by absolute vertex indices.</summary>
-    public void AddTriangle(int a, int b, int c)
+    /// <summary>Adds one triangle by absolute vertex indices, to the opaque or the see-through list.</summary>
+    public void AddTriangle(int a, int b, int c, bool seeThrough = false)
     {
-        if (indexCount + 3 > indices.Length)
+        if (seeThrough)
         {
-            Array.Resize(ref indices, indices.Length * 2);
+            Append(ref blended, ref blendedCount, a, b, c);
         }
-        indices[indexCount] = a;
-        indices[indexCount + 1] = b;
-        indices[indexCount + 2] = c;
-        indexCount += 3;
+        else
+        {
+            Append(ref indices, ref indexCount, a, b, c);
+        }
+    }
+
+    private static void Append(ref int[] list, ref int count, int a, int b, int c)
+    {
+        if (count + 3 > list.Length)
+        {
+            Array.Resize(ref list, list.Length * 2);
+        }
+        list[count] = a;
+        list[count + 1] = b;
+        list[count + 2] = c;
+        count += 3;
     }
 
     /// <summary>Forgets the frame; buffers are kept.</summary>
@@ -54,5 +71,6 @@ public sealed class Frame3D
     {
         vertexCount = 0;
         indexCount = 0;
+        blendedCount = 0;
     }
 }

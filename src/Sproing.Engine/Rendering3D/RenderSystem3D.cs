@@ -145,6 +145,7 @@ public sealed class RenderSystem3D : IFrameSystem
         }
         var indices = mesh.Indices;
         var limit = (uint)count;
+        var seeThrough = tint.A < 255;
         for (var t = 0; t + 2 < indices.Length; t += 3)
         {
             var a = indices[t];
@@ -154,7 +155,11 @@ public sealed class RenderSystem3D : IFrameSystem
             {
                 continue;
             }
-            frame.AddTriangle(first + a, first + b, first + c);
+            if (OffScreen(span[a].Position, span[b].Position, span[c].Position, screen))
+            {
+                continue;
+            }
+            frame.AddTriangle(first + a, first + b, first + c, seeThrough);
         }
     }
 
@@ -171,6 +176,10 @@ public sealed class RenderSystem3D : IFrameSystem
             0f, 0f, scale.Z, 0f,
             plane.M31, plane.M32, position.Z, 1f);
     }
+
+    private static bool OffScreen(Vector3 a, Vector3 b, Vector3 c, Vector2 screen) =>
+        (a.X < 0f && b.X < 0f && c.X < 0f) || (a.X > screen.X && b.X > screen.X && c.X > screen.X) ||
+        (a.Y < 0f && b.Y < 0f && c.Y < 0f) || (a.Y > screen.Y && b.Y > screen.Y && c.Y > screen.Y);
 
     private static Color Shade(Color color, Color tint, float brightness)
     {
