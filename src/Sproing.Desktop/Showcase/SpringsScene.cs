@@ -89,7 +89,7 @@ public sealed class SpringsScene : Component
         var mesh = new Mesh3D("Pool");
         MeshShapes.Plane(mesh, PoolSize, PoolSize, GridVertices, GridVertices);
         var r = Renderer(o, mesh, Water1);
-        r.HeightShade = 4f;
+        r.HeightShade = 5f;
 
         var area = new SceneObject("Pool Floor");
         area.Transform.Position = PoolCentre - new Vector3(0f, 0.5f, 0f);
@@ -102,7 +102,7 @@ public sealed class SpringsScene : Component
         ripple.WaveOnTapSwitch = true;
         ripple.ObjectInteraction = true;
         ripple.interactObjects = [ball];
-        ripple.dampner = 0.985f;
+        ripple.maxWaveHeight = 0.3f;
     }
 
     private static void Deck3D()
@@ -161,6 +161,13 @@ public sealed class SpringsScene : Component
         Slab("Rim Back", new Vector3(c.X - half - bar, SheetHeight - bar, c.Z + half), new Vector3(c.X + half + bar, SheetHeight + 0.02f, c.Z + half + bar), ShowcasePalette.Ink, collide: false);
         Slab("Rim Left", new Vector3(c.X - half - bar, SheetHeight - bar, c.Z - half), new Vector3(c.X - half, SheetHeight + 0.02f, c.Z + half), ShowcasePalette.Ink, collide: false);
         Slab("Rim Right", new Vector3(c.X + half, SheetHeight - bar, c.Z - half), new Vector3(c.X + half + bar, SheetHeight + 0.02f, c.Z + half), ShowcasePalette.Ink, collide: false);
+
+        // A clear net around the sheet, as on a garden trampoline, catches a box thrown off true.
+        const float net = 2.5f;
+        Wall(new Vector3(c.X - half - 1f, SheetHeight - 0.6f, c.Z - half - 1f), new Vector3(c.X + half + 1f, SheetHeight + net, c.Z - half));
+        Wall(new Vector3(c.X - half - 1f, SheetHeight - 0.6f, c.Z + half), new Vector3(c.X + half + 1f, SheetHeight + net, c.Z + half + 1f));
+        Wall(new Vector3(c.X - half - 1f, SheetHeight - 0.6f, c.Z - half), new Vector3(c.X - half, SheetHeight + net, c.Z + half));
+        Wall(new Vector3(c.X + half, SheetHeight - 0.6f, c.Z - half), new Vector3(c.X + half + 1f, SheetHeight + net, c.Z + half));
 
         var box = new SceneObject("Box");
         box.Transform.Position = new Vector3(c.X, 8.5f, c.Z);
@@ -223,9 +230,7 @@ public sealed class SpringsScene : Component
     {
         var o = new SceneObject("Wall");
         o.Transform.Position = (min + max) * 0.5f;
-        var c = o.AddComponent<BoxCollider3D>();
-        c.Size = max - min;
-        c.Bounciness = 1f;
+        o.AddComponent<BoxCollider3D>().Size = max - min;
     }
 
     private static MeshRenderer3D Renderer(SceneObject o, Mesh3D mesh, Color color)

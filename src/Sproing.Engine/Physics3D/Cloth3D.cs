@@ -39,6 +39,9 @@ public sealed class Cloth3D : Component
     /// <summary>The sheet's size along z in local units.</summary>
     public float Depth { get; set; } = 4f;
 
+    /// <summary>Splits the grid's cells along alternating diagonals, so the sheet's triangles mirror evenly.</summary>
+    public bool AlternateDiagonals { get; set; }
+
     /// <summary>Pins every particle of the sheet's border when the sheet is built.</summary>
     public bool PinBorder { get; set; } = true;
 
@@ -186,7 +189,7 @@ public sealed class Cloth3D : Component
         built = true;
         var columns = Math.Max(2, Columns);
         var rows = Math.Max(2, Rows);
-        MeshShapes.Plane(Mesh, Width, Depth, columns, rows);
+        MeshShapes.Plane(Mesh, Width, Depth, columns, rows, alternateDiagonals: AlternateDiagonals);
         var n = columns * rows;
         positions = new Vector3[n];
         previous = new Vector3[n];

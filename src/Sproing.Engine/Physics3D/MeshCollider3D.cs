@@ -24,6 +24,7 @@ public sealed class MeshCollider3D : Collider3D
     private Vector3 builtPosition;
     private Vector3 builtScale;
     private double builtTime;
+    private int builtFrame;
     private bool hasVelocities;
     private Bounds3D bounds;
 
@@ -101,8 +102,9 @@ public sealed class MeshCollider3D : Collider3D
         var now = Engine.Time.Time;
         if (ReferenceEquals(mesh, builtMesh) && version == builtVersion && position == builtPosition && scale == builtScale)
         {
-            // A shape left alone for a frame stands still.
-            hasVelocities &= now <= builtTime;
+            // A shape is usually replaced late in a frame and met by the next frame's steps; one left alone for a
+            // whole frame after that stands still.
+            hasVelocities &= Engine.Time.FrameCount <= builtFrame + 1;
             return;
         }
         var source = mesh is { IsDestroyed: false } m ? m.Vertices : Span<Vector3>.Empty;
@@ -141,5 +143,6 @@ public sealed class MeshCollider3D : Collider3D
         builtPosition = position;
         builtScale = scale;
         builtTime = now;
+        builtFrame = Engine.Time.FrameCount;
     }
 }

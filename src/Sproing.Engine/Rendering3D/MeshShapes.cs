@@ -7,9 +7,10 @@ public static class MeshShapes
 {
     /// <summary>
     /// A horizontal grid in the x-z plane of width × depth with the given numbers of vertices along x and z; vertex
-    /// (i, j) is at index i + j × columns, and triangles face up.
+    /// (i, j) is at index i + j × columns, and triangles face up. With alternating diagonals the grid is the same
+    /// mirrored in x or z, so a sheet made from it sags evenly; otherwise every cell is split the same way.
     /// </summary>
-    public static void Plane(Mesh3D mesh, float width, float depth, int columns, int rows)
+    public static void Plane(Mesh3D mesh, float width, float depth, int columns, int rows, bool alternateDiagonals = false)
     {
         ArgumentNullException.ThrowIfNull(mesh);
         if (columns < 2 || rows < 2)
@@ -37,12 +38,24 @@ public static class MeshShapes
                 var c = a + columns;
                 var d = c + 1;
                 // Counter-clockwise seen from above (+y), so the cross product of the edges points up.
-                t[k++] = a;
-                t[k++] = c;
-                t[k++] = b;
-                t[k++] = b;
-                t[k++] = c;
-                t[k++] = d;
+                if (!alternateDiagonals || ((i + j) & 1) == 0)
+                {
+                    t[k++] = a;
+                    t[k++] = c;
+                    t[k++] = b;
+                    t[k++] = b;
+                    t[k++] = c;
+                    t[k++] = d;
+                }
+                else
+                {
+                    t[k++] = a;
+                    t[k++] = c;
+                    t[k++] = d;
+                    t[k++] = a;
+                    t[k++] = d;
+                    t[k++] = b;
+                }
             }
         }
         mesh.RecalculateNormals();
