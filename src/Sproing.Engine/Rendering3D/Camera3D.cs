@@ -50,7 +50,7 @@ public sealed class Camera3D : Component
         }
     }
 
-    /// <summary>World to camera space (right-handed: the camera looks along its −z).</summary>
+    /// <summary>World to camera space, left-handed like the engine's flat cameras: x right, y up, the camera looking along +z.</summary>
     public Matrix4x4 ViewMatrix
     {
         get
@@ -62,7 +62,7 @@ public sealed class Camera3D : Component
             {
                 up = MathF.Abs(forward.Z) < 0.9f ? Vector3.UnitZ : Vector3.UnitX;
             }
-            return Matrix4x4.CreateLookAt(eye, eye + forward, up);
+            return Matrix4x4.CreateLookAtLeftHanded(eye, eye + forward, up);
         }
     }
 
@@ -74,7 +74,7 @@ public sealed class Camera3D : Component
             var fov = Math.Clamp(FieldOfView, 1f, 179f) * (MathF.PI / 180f);
             var near = MathF.Max(1e-4f, NearClip);
             var far = MathF.Max(near * 1.001f, FarClip);
-            return Matrix4x4.CreatePerspectiveFieldOfView(fov, Aspect, near, far);
+            return Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fov, Aspect, near, far);
         }
     }
 
