@@ -89,7 +89,7 @@ public sealed class SpringsScene : Component
         var mesh = new Mesh3D("Pool");
         MeshShapes.Plane(mesh, PoolSize, PoolSize, GridVertices, GridVertices);
         var r = Renderer(o, mesh, Water1);
-        r.HeightShade = 5f;
+        r.HeightShade = 7f;
 
         var area = new SceneObject("Pool Floor");
         area.Transform.Position = PoolCentre - new Vector3(0f, 0.5f, 0f);
@@ -103,6 +103,8 @@ public sealed class SpringsScene : Component
         ripple.ObjectInteraction = true;
         ripple.interactObjects = [ball];
         ripple.maxWaveHeight = 0.3f;
+        // Calmer than the default, so that a ring reads on its own before the next one crosses it.
+        ripple.dampner = 0.99f;
     }
 
     private static void Deck3D()
@@ -144,7 +146,8 @@ public sealed class SpringsScene : Component
         collider.IsTrigger = true;
         collider.Convex = true;
         collider.Friction = 0.8f;
-        Renderer(o, cloth.Mesh, Sheet);
+        // The sheet darkens where it sinks, so that its dip reads from the camera's height.
+        Renderer(o, cloth.Mesh, Sheet).HeightShade = 1.2f;
         o.AddComponent<kk>();
 
         var half = SheetSize * 0.5f;
