@@ -90,6 +90,9 @@ public sealed class SpringsScene : Component
         MeshShapes.Plane(mesh, PoolSize, PoolSize, GridVertices, GridVertices);
         var r = Renderer(o, mesh, Water1);
         r.HeightShade = 7f;
+        // Only the water in the deck's hole shows; the rest of the grid lies under the deck and the lawn.
+        var centre = PoolCentre with { Y = 0f };
+        r.LocalClip = new Bounds3D(new Vector3(HoleMinX, -1f, HoleMinZ) - centre, new Vector3(HoleMaxX, 1f, HoleMaxZ) - centre);
 
         var area = new SceneObject("Pool Floor");
         area.Transform.Position = PoolCentre - new Vector3(0f, 0.5f, 0f);

@@ -26,6 +26,12 @@ public sealed class MeshRenderer3D : Component
     /// </summary>
     public float HeightShade { get; set; }
 
+    /// <summary>
+    /// When set, only the triangles reaching into this box of the mesh's local space are drawn: a large mesh partly
+    /// hidden behind other shapes then costs only its visible part.
+    /// </summary>
+    public Bounds3D? LocalClip { get; set; }
+
     /// <inheritdoc />
     protected override void OnEnable()
     {

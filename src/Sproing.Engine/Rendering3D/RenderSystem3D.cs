@@ -146,6 +146,8 @@ public sealed class RenderSystem3D : IFrameSystem
         var indices = mesh.Indices;
         var limit = (uint)count;
         var seeThrough = tint.A < 255;
+        var clipped = r.LocalClip.HasValue;
+        var clipBox = r.LocalClip.GetValueOrDefault();
         for (var t = 0; t + 2 < indices.Length; t += 3)
         {
             var a = indices[t];
@@ -156,6 +158,10 @@ public sealed class RenderSystem3D : IFrameSystem
                 continue;
             }
             if (OffScreen(span[a].Position, span[b].Position, span[c].Position, screen))
+            {
+                continue;
+            }
+            if (clipped && Outside(clipBox, vertices[a], vertices[b], vertices[c]))
             {
                 continue;
             }
@@ -180,6 +186,12 @@ public sealed class RenderSystem3D : IFrameSystem
     private static bool OffScreen(Vector3 a, Vector3 b, Vector3 c, Vector2 screen) =>
         (a.X < 0f && b.X < 0f && c.X < 0f) || (a.X > screen.X && b.X > screen.X && c.X > screen.X) ||
         (a.Y < 0f && b.Y < 0f && c.Y < 0f) || (a.Y > screen.Y && b.Y > screen.Y && c.Y > screen.Y);
+
+    // True when the triangle lies wholly beyond one face of the box.
+    private static bool Outside(in Bounds3D box, Vector3 a, Vector3 b, Vector3 c) =>
+        (a.X < box.Min.X && b.X < box.Min.X && c.X < box.Min.X) || (a.X > box.Max.X && b.X > box.Max.X && c.X > box.Max.X) ||
+        (a.Y < box.Min.Y && b.Y < box.Min.Y && c.Y < box.Min.Y) || (a.Y > box.Max.Y && b.Y > box.Max.Y && c.Y > box.Max.Y) ||
+        (a.Z < box.Min.Z && b.Z < box.Min.Z && c.Z < box.Min.Z) || (a.Z > box.Max.Z && b.Z > box.Max.Z && c.Z > box.Max.Z);
 
     private static Color Shade(Color color, Color tint, float brightness)
     {

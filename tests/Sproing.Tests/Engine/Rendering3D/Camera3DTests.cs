@@ -77,6 +77,11 @@ public sealed class Camera3DTests : IDisposable
         host.Step();
         Assert.Equal(0, frame.Indices.Length);
         Assert.Equal(36, frame.BlendedIndices.Length);
+
+        // A clip box leaves out the triangles wholly beyond one of its faces: here the cube's −x and −y faces.
+        near.LocalClip = new Bounds3D(new Vector3(0.4f, 0.4f, -1f), new Vector3(1f, 1f, 1f));
+        host.Step();
+        Assert.Equal(4 * 2 * 3, frame.BlendedIndices.Length);
     }
 
     private static MeshRenderer3D Cube(string name, Vector3 at)
