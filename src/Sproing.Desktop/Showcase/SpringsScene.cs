@@ -64,6 +64,7 @@ public sealed class SpringsScene : Component
         var box = Trampoline();
         RenderSystem3D.Of(Engine).LightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.55f));
         Shade(box);
+        new SceneObject("Hint").AddComponent<SpringsHint>();
     }
 
     private static SceneObject Ball()
