@@ -31,6 +31,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly TextureCache textures;
     private readonly ShaderLibrary shaders;
     private readonly TriangleWriter triangles = new();
+    private readonly Scene3DPass scene3D = new();
     private readonly ClipStack clips = new();
     private EngineRenderTexture?[] targets = new EngineRenderTexture?[8];
     private int targetDepth;
@@ -93,6 +94,11 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.DisableBackfaceCulling();
         BindTarget(null);
         Raylib.ClearBackground(frame.ClearColor.ToRaylib());
+        if (frame.Scene3D.HasContent)
+        {
+            scene3D.Draw(frame.Scene3D);
+            BindTarget(null);
+        }
         var commands = frame.Commands;
         for (var i = 0; i < commands.Length; i++)
         {

@@ -6,6 +6,9 @@ public enum FrameStage
     /// <summary>Right after the frame's input is read, before messages and hooks: pointer routing.</summary>
     Input,
 
+    /// <summary>After the start hooks, before the frame hooks: the fixed physics steps and their callbacks.</summary>
+    Physics,
+
     /// <summary>After delayed calls, before late-frame hooks: tweens.</summary>
     Tweens,
 

@@ -2,7 +2,9 @@ using Sproing.Engine.Audio;
 using Sproing.Engine.Diagnostics;
 using Sproing.Engine.Input;
 using Sproing.Engine.Messaging;
+using Sproing.Engine.Physics3D;
 using Sproing.Engine.Rendering;
+using Sproing.Engine.Rendering3D;
 using Sproing.Engine.Resources;
 using Sproing.Engine.Routines;
 using Sproing.Engine.Scene;
@@ -50,6 +52,9 @@ public sealed class GameEngine
         Tweens = new TweenSystem(this);
         AddSystem(Tweens);
         AddSystem(new RenderSystem());
+        Physics3D = new PhysicsWorld3D();
+        AddSystem(Physics3D);
+        AddSystem(new RenderSystem3D());
         current = this;
     }
 
@@ -79,6 +84,9 @@ public sealed class GameEngine
 
     /// <summary>Tweens, played at the tween stage.</summary>
     public TweenSystem Tweens { get; }
+
+    /// <summary>The 3D bodies, colliders and cloths, stepped at the physics stage.</summary>
+    public PhysicsWorld3D Physics3D { get; }
 
     /// <summary>Sound: the backend, the playing sources and the listener.</summary>
     public AudioSystem Audio { get; }
@@ -197,7 +205,7 @@ public sealed class GameEngine
         return false;
     }
 
-    /// <summary>Runs one frame: input, messages, start hooks, frame hooks, routines, calls, tweens, animation, late hooks, drawing, end of frame.</summary>
+    /// <summary>Runs one frame: input, messages, start hooks, 3D physics steps, frame hooks, routines, calls, tweens, animation, late hooks, drawing, end of frame.</summary>
     public void Step(double realDelta)
     {
         if (shutDown)
@@ -215,6 +223,7 @@ public sealed class GameEngine
             launchNotified = true;
             Lifecycle.PauseAll(false);
         }
+        RunSystems(FrameStage.Physics);
         Lifecycle.RunUpdates();
         Routines.RunFrame();
         Calls.RunFrame();

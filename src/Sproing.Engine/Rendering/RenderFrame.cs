@@ -28,6 +28,9 @@ public sealed class RenderFrame
     /// <summary>Immediate-mode rectangles, lines and text drawn after every command, in canvas pixels.</summary>
     public DrawList Overlay { get; } = new();
 
+    /// <summary>The depth-tested 3D triangles, drawn after the clear and before the commands.</summary>
+    public Rendering3D.Frame3D Scene3D { get; } = new();
+
     /// <summary>The commands in drawing order.</summary>
     public ReadOnlySpan<RenderCommand> Commands => new(commands, 0, commandCount);
 
@@ -195,6 +198,7 @@ public sealed class RenderFrame
         ShaderOverride = null;
         MaterialOverride = null;
         Overlay.Clear();
+        Scene3D.Clear();
     }
 
     /// <summary>Sorts a range of Draw and Text commands by their sort keys, keeping recording order among equal keys.</summary>
