@@ -53,17 +53,21 @@ internal sealed class WindowHost
     public int Run(StopSignal stop)
     {
         ArgumentNullException.ThrowIfNull(stop);
-        if (X11Probe.Problem() is { } problem)
+        using (var probe = X11Probe.Connect())
         {
-            error.WriteLine($"Sproing could not open its window: {problem}. Run it from a desktop session, under xvfb-run, or with --headless.");
-            return ExitCodes.Failure;
+            if (probe.Problem is { } problem)
+            {
+                error.WriteLine($"Sproing could not open its window: {problem}. Run it from a desktop session, under xvfb-run, or with --headless.");
+                return ExitCodes.Failure;
+            }
+            // Errors only: raylib's own F12 capture reports each failed write as warnings, and the game keeps its own log.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            // Always run: without it a minimised window blocks inside raylib, so pause hooks and stop signals wait for the restore.
+            // No high-DPI flag: with it raylib scales the drawing twice after a resize and the letterbox no longer matches the mouse.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+            // Opened while the probe is still connected, so the server never sees its last client leave in between.
+            OpenWindowWithoutBuiltInCapture();
         }
-        // Errors only: raylib's own F12 capture reports each failed write as warnings, and the game keeps its own log.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        // Always run: without it a minimised window blocks inside raylib, so pause hooks and stop signals wait for the restore.
-        // No high-DPI flag: with it raylib scales the drawing twice after a resize and the letterbox no longer matches the mouse.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        OpenWindowWithoutBuiltInCapture();
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine("Sproing could not open its window: the display did not accept an OpenGL 3.3 window. Try --headless.");
