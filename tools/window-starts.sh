@@ -1,0 +1,91 @@
+#!/usr/bin/env bash
+# Starts the window build N times, several at once, each under its own fresh Xvfb (as CI and players' scripts run it),
+# with --frames 30 and a new data folder, and counts the exit codes. Any start that does not end with 0 fails the run;
+# the output of the first few such starts is printed.
+# Usage: tools/window-starts.sh [--busy] [--parallel P] [--program FILE] N
+#   --busy         keep every core busy (stress-ng --cpu 0) while the starts run
+#   --parallel P   starts at once (default 4)
+#   --program FILE the built program to start (default: build src/Sproing.Desktop in Release and use its Sproing)
+set -euo pipefail
+
+caller="$(pwd)"
+cd "$(dirname "${BASH_SOURCE[0]}")/.."
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+
+usage() { echo "usage: tools/window-starts.sh [--busy] [--parallel P] [--program FILE] N" >&2; exit 2; }
+whole() { case "$1" in '' | *[!0-9]*) echo "window-starts: $2 must be a whole number, not '$1'" >&2; exit 2 ;; esac; }
+
+busy=no
+parallel=4
+program=""
+count=""
+while [ "$#" -gt 0 ]; do
+    case "$1" in
+        --busy) busy=yes ;;
+        --parallel) [ "$#" -ge 2 ] || usage; parallel="$2"; shift ;;
+        --program) [ "$#" -ge 2 ] || usage; program="$2"; shift
+            case "$program" in /*) ;; *) program="$caller/$program" ;; esac ;;
+        -*) usage ;;
+        *) [ -z "$count" ] || usage; count="$1" ;;
+    esac
+    shift
+done
+[ -n "$count" ] || usage
+whole "$count" N
+whole "$parallel" P
+[ "$parallel" -ge 1 ] || parallel=1
+
+if [ -z "$program" ]; then
+    dotnet build src/Sproing.Desktop -c Release -v quiet -nologo >/dev/null
+    program="$(pwd)/src/Sproing.Desktop/bin/Release/net10.0/Sproing"
+fi
+if [ ! -x "$program" ]; then
+    echo "window-starts: $program is not an executable program" >&2
+    exit 1
+fi
+for tool in xvfb-run timeout; do
+    command -v "$tool" >/dev/null || { echo "window-starts: $tool is needed" >&2; exit 1; }
+done
+
+work="$(mktemp -d)"
+stress_pid=""
+cleanup() {
+    if [ -n "$stress_pid" ]; then kill "$stress_pid" 2>/dev/null || true; wait "$stress_pid" 2>/dev/null || true; fi
+    rm -rf "$work"
+}
+trap cleanup EXIT
+
+if [ "$busy" = yes ]; then
+    command -v stress-ng >/dev/null || { echo "window-starts: --busy needs stress-ng" >&2; exit 1; }
+    stress-ng --cpu 0 --quiet &
+    stress_pid=$!
+fi
+
+# One start: its own server, data folder and working folder; the exit code and the folder go to stdout.
+start_one() {
+    local dir="$1/start-$2"
+    mkdir -p "$dir"
+    local code=0
+    (cd "$dir" && timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" "$3" --frames 30 --data-dir "$dir/data" \
+        >"$dir/stdout" 2>"$dir/stderr") || code=$?
+    echo "$code $dir"
+}
+export -f start_one
+
+echo "window-starts: $count starts, $parallel at once, busy cores: $busy, $(uptime | sed 's/.*load/load/')"
+began=$SECONDS
+seq "$count" | xargs -P "$parallel" -I{} bash -c 'start_one "$1" "$2" "$3"' _ "$work" {} "$program" >"$work/results"
+echo "window-starts: done in $((SECONDS - began)) s, $(uptime | sed 's/.*load/load/')"
+
+echo "window-starts: exit codes (count code)"
+cut -d' ' -f1 "$work/results" | sort -n | uniq -c
+failed="$(grep -vc '^0 ' "$work/results" || true)"
+crashed="$(grep -c '^139 ' "$work/results" || true)"
+echo "window-starts: $((count - failed)) of $count ended with 0; $crashed crashed (139)"
+if [ "$failed" -gt 0 ]; then
+    grep -v '^0 ' "$work/results" | head -n 3 | while read -r code dir; do
+        echo "--- a start that ended with $code:"
+        tail -n 20 "$dir/stderr" "$dir/stdout"
+    done
+    exit 1
+fi
