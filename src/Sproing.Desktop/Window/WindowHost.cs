@@ -74,6 +74,7 @@ internal sealed class WindowHost
             return ExitCodes.Failure;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        X11WindowLoss.Watch();
         WindowIcon.Apply(ResourceStore.DefaultRoot(), WarnFonts);
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         FitToMonitor();
@@ -114,7 +115,7 @@ internal sealed class WindowHost
             var steps = 0;
             try
             {
-                while (!engine.QuitRequested && !stop.Requested && !Raylib.WindowShouldClose())
+                while (!engine.QuitRequested && !stop.Requested && !Raylib.WindowShouldClose() && !X11WindowLoss.Lost)
                 {
                     bench?.BeginFrame();
                     if (RunFrame(engine, backend))
@@ -147,6 +148,10 @@ internal sealed class WindowHost
                 GameLauncher.Finish(engine);
                 throw;
             }
+            if (X11WindowLoss.Lost)
+            {
+                Sproing.Engine.Diagnostics.Log.Info("The window was destroyed from outside; the game saves and quits as if it had been closed.");
+            }
             if (bench is not null)
             {
                 foreach (var line in bench.Report())
@@ -165,6 +170,7 @@ internal sealed class WindowHost
             sound.Dispose();
             audio.Dispose();
             Raylib.CloseWindow();
+            X11WindowLoss.Stop();
         }
     }
 
@@ -341,6 +347,10 @@ internal sealed class WindowHost
 
     private void Present(RaylibRenderBackend backend, Letterbox box, Sproing.Engine.Rendering.Rect strip, SimulatedAds? ads, AdOverlayLayout overlay)
     {
+        if (X11WindowLoss.CheckLost())
+        {
+            return;
+        }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         var canvas = backend.Canvas.Texture;
