@@ -47,7 +47,7 @@ internal sealed partial class X11Probe : IDisposable
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
-            return new X11Probe(IntPtr.Zero, $"{LibX11} could not be loaded ({ex.Message})");
+            return new X11Probe(IntPtr.Zero, $"{LibX11} could not be loaded ({Sproing.Engine.Diagnostics.Clause.Of(ex)})");
         }
     }
 

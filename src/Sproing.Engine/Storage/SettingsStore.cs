@@ -103,7 +103,7 @@ public sealed class SettingsStore
         {
             // Retrying every frame that changes a setting would only repeat the failure.
             writeFailed = true;
-            Log.Warning($"Settings could not be saved to {path}: {ex.Message}. Settings are kept in memory for this run.");
+            Log.Warning($"Settings could not be saved to {path}: {Clause.Of(ex)}. Settings are kept in memory for this run.");
         }
     }
 

@@ -245,7 +245,8 @@ public sealed class StorageTests : IDisposable
         }
         Assert.Equal(2, store.GetInt("n"));
         Assert.True(store.IsInMemoryOnly);
-        Assert.Single(log.Of(LogKind.Warning));
+        // The reason is the system's sentence inside ours: one full stop after it, not two.
+        Assert.DoesNotContain("..", Assert.Single(log.Of(LogKind.Warning)), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -281,7 +282,8 @@ public sealed class StorageTests : IDisposable
             Assert.Contains(landed, l => l.Path == blocked && l.Error is not null);
             Assert.Equal(b, landed.FindLast(l => l.Path != a).Path); // the failure did not stop the worker
         }
-        Assert.Single(log.Of(LogKind.Warning), m => m.Contains("c.json", StringComparison.Ordinal));
+        var warning = Assert.Single(log.Of(LogKind.Warning), m => m.Contains("c.json", StringComparison.Ordinal));
+        Assert.DoesNotContain("..", warning, StringComparison.Ordinal);
         writer.Dispose();
         writer.Enqueue(a, Encoding.UTF8.GetBytes("after"));
         Assert.Equal("after", File.ReadAllText(a));
