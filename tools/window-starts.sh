@@ -2,8 +2,9 @@
 # Starts the window build N times, several at once, each under its own fresh Xvfb (as CI and players' scripts run it),
 # with --frames 30 and a new data folder, and counts the exit codes. Any start that does not end with 0 fails the run;
 # the output of the first few such starts is printed.
-# Usage: tools/window-starts.sh [--busy] [--parallel P] [--program FILE] N
+# Usage: tools/window-starts.sh [--busy] [--one-server] [--parallel P] [--program FILE] N
 #   --busy         keep every core busy (stress-ng --cpu 0) while the starts run
+#   --one-server   all starts share one Xvfb instead (as on a desktop), whose other windows come and go meanwhile
 #   --parallel P   starts at once (default 4)
 #   --program FILE the built program to start (default: build src/Sproing.Desktop in Release and use its Sproing)
 set -euo pipefail
@@ -12,16 +13,18 @@ caller="$(pwd)"
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
-usage() { echo "usage: tools/window-starts.sh [--busy] [--parallel P] [--program FILE] N" >&2; exit 2; }
+usage() { echo "usage: tools/window-starts.sh [--busy] [--one-server] [--parallel P] [--program FILE] N" >&2; exit 2; }
 whole() { case "$1" in '' | *[!0-9]*) echo "window-starts: $2 must be a whole number, not '$1'" >&2; exit 2 ;; esac; }
 
 busy=no
+one_server=no
 parallel=4
 program=""
 count=""
 while [ "$#" -gt 0 ]; do
     case "$1" in
         --busy) busy=yes ;;
+        --one-server) one_server=yes ;;
         --parallel) [ "$#" -ge 2 ] || usage; parallel="$2"; shift ;;
         --program) [ "$#" -ge 2 ] || usage; program="$2"; shift
             case "$program" in /*) ;; *) program="$caller/$program" ;; esac ;;
@@ -61,20 +64,22 @@ if [ "$busy" = yes ]; then
     stress_pid=$!
 fi
 
-# One start: its own server, data folder and working folder; the exit code and the folder go to stdout.
-start_one() {
-    local dir="$1/start-$2"
-    mkdir -p "$dir"
-    local code=0
-    (cd "$dir" && timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" "$3" --frames 30 --data-dir "$dir/data" \
-        >"$dir/stdout" 2>"$dir/stderr") || code=$?
-    echo "$code $dir"
-}
-export -f start_one
+# One start: its own data folder and working folder, and its own server unless one is shared; the exit code and the
+# folder go to stdout. Kept as text so it passes through xvfb-run's plain shell to the bash that runs it.
+one_start='dir="$1/start-$2"; mkdir -p "$dir"; own=(); code=0
+if [ "$4" = no ]; then own=(xvfb-run -a -s "-screen 0 1280x1024x24"); fi
+(cd "$dir" && timeout 120 "${own[@]}" "$3" --frames 30 --data-dir "$dir/data" >"$dir/stdout" 2>"$dir/stderr") || code=$?
+echo "$code $dir"'
+all_starts='seq "$1" | xargs -P "$2" -I{} bash -c "$3" _ "$4" {} "$5" "$6"'
+starts=(bash -c "$all_starts" _ "$count" "$parallel" "$one_start" "$work" "$program" "$one_server")
 
-echo "window-starts: $count starts, $parallel at once, busy cores: $busy, $(uptime | sed 's/.*load/load/')"
+echo "window-starts: $count starts, $parallel at once, busy cores: $busy, one server: $one_server, $(uptime | sed 's/.*load/load/')"
 began=$SECONDS
-seq "$count" | xargs -P "$parallel" -I{} bash -c 'start_one "$1" "$2" "$3"' _ "$work" {} "$program" >"$work/results"
+if [ "$one_server" = yes ]; then
+    xvfb-run -a -s "-screen 0 1280x1024x24" "${starts[@]}" >"$work/results"
+else
+    "${starts[@]}" >"$work/results"
+fi
 echo "window-starts: done in $((SECONDS - began)) s, $(uptime | sed 's/.*load/load/')"
 
 echo "window-starts: exit codes (count code)"

@@ -41,17 +41,18 @@ internal static unsafe partial class X11WindowLoss
             {
                 return;
             }
+            // In place before the search: another program's window can vanish while it is looked at.
+            lost = false;
+            window = 0;
+            previous = XSetErrorHandler(&OnError);
+            watching = true;
             window = FindWindowOfThisProcess();
             if (window == 0)
             {
-                _ = XCloseDisplay(display);
-                display = IntPtr.Zero;
+                Stop();
                 return;
             }
-            lost = false;
-            previous = XSetErrorHandler(&OnError);
             _ = XSelectInput(display, window, StructureNotifyMask);
-            watching = true;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -151,16 +152,22 @@ internal static unsafe partial class X11WindowLoss
     }
 
     [UnmanagedCallersOnly]
-    private static int OnError(IntPtr display, XErrorEvent* error)
+    private static int OnError(IntPtr errorDisplay, XErrorEvent* error)
     {
-        if (lost || error->ResourceId == window)
+        if (errorDisplay == display)
+        {
+            // This connection only looks: a window gone under it is news only when it is the game's.
+            lost |= window != 0 && error->ResourceId == window;
+            return 0;
+        }
+        if (window != 0 && (lost || error->ResourceId == window))
         {
             // Drawing into the destroyed window fails until the loop ends, and closing it then fails on its drawing
             // surface: the same news each time.
             lost = true;
             return 0;
         }
-        return previous is null ? 0 : previous(display, error);
+        return previous is null ? 0 : previous(errorDisplay, error);
     }
 
     [LibraryImport(LibX11)]
