@@ -27,20 +27,9 @@ internal sealed class DesktopCommandLine
     public DesktopCommandLine()
     {
         root = new RootCommand("Sproing: flip the stick figures on the trampoline and land them.");
-        frames.Validators.Add(static r =>
-        {
-            if (r.Tokens.Count > 0 && int.TryParse(r.Tokens[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n < 1)
-            {
-                r.AddError("--frames must be 1 or more.");
-            }
-        });
-        benchFrames.Validators.Add(static r =>
-        {
-            if (r.Tokens.Count > 0 && int.TryParse(r.Tokens[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n < 1)
-            {
-                r.AddError("--bench-frames must be 1 or more.");
-            }
-        });
+        // Parsed here rather than by the library, whose message names the .NET type ("System.Int32").
+        frames.CustomParser = static r => FrameCount(r, "--frames");
+        benchFrames.CustomParser = static r => FrameCount(r, "--bench-frames");
         lang.Validators.Add(static r =>
         {
             if (r.Tokens.Count > 0 && ParseLanguage(r.Tokens[0].Value) is null)
@@ -106,9 +95,7 @@ internal sealed class DesktopCommandLine
         if (result.Errors.Count > 0)
         {
             // The first problem is the one to fix; the whole help would bury it.
-            error.WriteLine("Sproing: " + result.Errors[0].Message);
-            error.WriteLine(TryHelp);
-            return CommandLineOutcome.Exit(ExitCodes.Usage);
+            return Refuse(error, result.Errors[0].Message);
         }
         if (HasVersion(result))
         {
@@ -128,20 +115,42 @@ internal sealed class DesktopCommandLine
         };
         if (options.Headless && options.BenchFrames is not null)
         {
-            error.WriteLine("--bench-frames measures the window's frames: drop --headless (under no display, run it with xvfb-run).");
-            return CommandLineOutcome.Exit(ExitCodes.Usage);
+            return Refuse(error, "--bench-frames measures the window's frames: drop --headless (under no display, run it with xvfb-run).");
         }
         if (options.Headless && options.Screenshot is not null)
         {
-            error.WriteLine("--screenshot needs a window: a headless run has no GPU to draw with. Drop --headless or --screenshot.");
-            return CommandLineOutcome.Exit(ExitCodes.Usage);
+            return Refuse(error, "--screenshot needs a window: a headless run has no GPU to draw with. Drop --headless or --screenshot.");
         }
         if (options.Screenshot is not null && options.Screenshot.Trim().Length == 0)
         {
-            error.WriteLine("--screenshot needs a file name.");
-            return CommandLineOutcome.Exit(ExitCodes.Usage);
+            return Refuse(error, "--screenshot needs a file name.");
         }
         return CommandLineOutcome.Run(options);
+    }
+
+    // Every usage error reads the same: the program, the one problem to fix, and where to look.
+    private static CommandLineOutcome Refuse(TextWriter error, string message)
+    {
+        error.WriteLine("Sproing: " + message);
+        error.WriteLine(TryHelp);
+        return CommandLineOutcome.Exit(ExitCodes.Usage);
+    }
+
+    private static int FrameCount(System.CommandLine.Parsing.ArgumentResult result, string option)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+        {
+            result.AddError(text.Length > 0 && text.TrimStart('-').All(char.IsAsciiDigit)
+                ? $"{option} takes a whole number up to {int.MaxValue}, not '{text}'."
+                : $"{option} takes a whole number, not '{text}'.");
+            return 0;
+        }
+        if (n < 1)
+        {
+            result.AddError($"{option} must be 1 or more.");
+        }
+        return n;
     }
 
     /// <summary>Writes the usage text.</summary>

@@ -1,4 +1,5 @@
 using Sproing.Engine.Storage;
+using Sproing.Engine.Diagnostics;
 
 namespace Sproing.Desktop.Hosting;
 
@@ -27,7 +28,7 @@ internal static class DataFolderChoice
                 return full;
             case DataFolderAccess.ReadOnly:
                 // The player's progress is still there to play with; only this run's changes cannot be kept.
-                error.WriteLine($"Sproing: the data folder {full} cannot be written ({state.Problem!.TrimEnd('.')}); the saves in it are read, but nothing is saved this run.");
+                error.WriteLine($"Sproing: the data folder {full} cannot be written ({Clause.Of(state.Problem!)}); the saves in it are read, but nothing is saved this run.");
                 return full;
             default:
                 error.WriteLine(Problem(full, state.Problem ?? "unknown reason"));
@@ -36,5 +37,5 @@ internal static class DataFolderChoice
     }
 
     private static string Problem(string path, string reason) =>
-        $"Sproing: the data folder {path} cannot be written ({reason.TrimEnd('.')}); the game runs on without saving files (settings stay in memory, no log file, no screenshots).";
+        $"Sproing: the data folder {path} cannot be written ({Clause.Of(reason)}); the game runs on without saving files (settings stay in memory, no log file, no screenshots).";
 }

@@ -43,7 +43,7 @@ internal sealed class ExternalOpener
         }
         catch (Exception ex) when (ex is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            Log.Warning($"{what} could not be opened with {info.FileName}: {ex.Message}. The game goes on without it.");
+            Log.Warning($"{what} could not be opened with {info.FileName}: {Clause.Of(ex)}. The game goes on without it.");
         }
     }
 }

@@ -11,18 +11,61 @@ namespace Sproing.Desktop.Native;
 /// </remarks>
 internal static class MailtoAddress
 {
+    /// <summary>
+    /// The longest address handed over. The address is one argument of the opener and then of the mail program: Linux
+    /// refuses an argument over 128 KiB, Windows a command line over 32 K characters, and mail programs cut long
+    /// addresses well before that. A longer mail is shortened, with a note, instead of silently not opening.
+    /// </summary>
+    public const int MaxLength = 8000;
+
+    /// <summary>Ends a body that was shortened to fit.</summary>
+    public const string ShortenedNote = "\r\n\r\n[The rest of this text was cut: the whole mail is too long to hand to the mail program.]";
+
     private const string Hex = "0123456789ABCDEF";
 
-    /// <summary>The address "mailto:to?subject=...&amp;body=...".</summary>
+    /// <summary>The address "mailto:to?subject=...&amp;body=...", at most <see cref="MaxLength"/> characters.</summary>
     public static string Build(string? to, string? subject, string? body)
     {
         var text = new StringBuilder("mailto:");
+        // The recipient is never cut: a shortened address would send the mail elsewhere.
         Escape(text, RemoveLineBreaks(to ?? string.Empty, string.Empty), keepAt: true);
         text.Append("?subject=");
-        Escape(text, RemoveLineBreaks(subject ?? string.Empty, " "), keepAt: false);
+        // The subject keeps at most half of what is left, so the body always has room for its start and the note.
+        EscapeWithin(text, RemoveLineBreaks(subject ?? string.Empty, " "), text.Length + ((MaxLength - text.Length) / 2), null);
         text.Append("&body=");
-        Escape(text, CrLf(body ?? string.Empty), keepAt: false);
+        EscapeWithin(text, CrLf(body ?? string.Empty), MaxLength, ShortenedNote);
         return text.ToString();
+    }
+
+    // Escapes text into the address; when the address would grow past end, only as many whole characters as fit
+    // (before the escaped note) go in.
+    private static void EscapeWithin(StringBuilder into, string text, int end, string? note)
+    {
+        var start = into.Length;
+        Escape(into, text, keepAt: false);
+        if (into.Length <= end)
+        {
+            return;
+        }
+        into.Length = start;
+        var escapedNote = new StringBuilder();
+        if (note is not null)
+        {
+            Escape(escapedNote, note, keepAt: false);
+        }
+        var room = end - escapedNote.Length;
+        var characters = System.Globalization.StringInfo.GetTextElementEnumerator(text);
+        while (characters.MoveNext())
+        {
+            var before = into.Length;
+            Escape(into, characters.GetTextElement(), keepAt: false);
+            if (into.Length > room)
+            {
+                into.Length = before;
+                break;
+            }
+        }
+        into.Append(escapedNote);
     }
 
     private static string RemoveLineBreaks(string text, string replacement) =>

@@ -85,7 +85,7 @@ internal sealed class ShaderLibrary : IDisposable
         }
         catch (IOException ex)
         {
-            Log.Warning($"Shader {name}: {fragmentFile} could not be read ({ex.Message}); its materials draw with {ShaderSources.DefaultShader}.");
+            Log.Warning($"Shader {name}: {fragmentFile} could not be read ({Clause.Of(ex)}); its materials draw with {ShaderSources.DefaultShader}.");
             return null;
         }
         var shader = Raylib.LoadShaderFromMemory(vertex, fragment);

@@ -54,23 +54,28 @@ internal sealed class WindowHost
     public int Run(StopSignal stop)
     {
         ArgumentNullException.ThrowIfNull(stop);
-        if (X11Probe.Problem() is { } problem)
+        using (var probe = X11Probe.Connect())
         {
-            error.WriteLine($"Sproing could not open its window: {problem}. Run it from a desktop session, under xvfb-run, or with --headless.");
-            return ExitCodes.Failure;
+            if (probe.Problem is { } problem)
+            {
+                error.WriteLine($"Sproing could not open its window: {problem}. Run it from a desktop session, under xvfb-run, or with --headless.");
+                return ExitCodes.Failure;
+            }
+            // Errors only: raylib's own F12 capture reports each failed write as warnings, and the game keeps its own log.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            // Always run: without it a minimised window blocks inside raylib, so pause hooks and stop signals wait for the restore.
+            // No high-DPI flag: with it raylib scales the drawing twice after a resize and the letterbox no longer matches the mouse.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+            // Opened while the probe is still connected, so the server never sees its last client leave in between.
+            OpenWindowWithoutBuiltInCapture();
         }
-        // Errors only: raylib's own F12 capture reports each failed write as warnings, and the game keeps its own log.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        // Always run: without it a minimised window blocks inside raylib, so pause hooks and stop signals wait for the restore.
-        // No high-DPI flag: with it raylib scales the drawing twice after a resize and the letterbox no longer matches the mouse.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        OpenWindowWithoutBuiltInCapture();
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine("Sproing could not open its window: the display did not accept an OpenGL 3.3 window. Try --headless.");
             return ExitCodes.Failure;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        X11WindowLoss.Watch();
         WindowIcon.Apply(ResourceStore.DefaultRoot(), WarnFonts);
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         FitToMonitor();
@@ -112,7 +117,7 @@ internal sealed class WindowHost
             var steps = 0;
             try
             {
-                while (!engine.QuitRequested && !stop.Requested && !Raylib.WindowShouldClose())
+                while (!engine.QuitRequested && !stop.Requested && !Raylib.WindowShouldClose() && !X11WindowLoss.Lost)
                 {
                     bench?.BeginFrame();
                     if (RunFrame(engine, backend))
@@ -145,6 +150,10 @@ internal sealed class WindowHost
                 GameLauncher.Finish(engine);
                 throw;
             }
+            if (X11WindowLoss.Lost)
+            {
+                Sproing.Engine.Diagnostics.Log.Info("The window was destroyed from outside; the game saves and quits as if it had been closed.");
+            }
             if (bench is not null)
             {
                 foreach (var line in bench.Report())
@@ -165,6 +174,7 @@ internal sealed class WindowHost
             buttons?.Dispose();
             buttons = null;
             Raylib.CloseWindow();
+            X11WindowLoss.Stop();
         }
     }
 
@@ -355,6 +365,10 @@ internal sealed class WindowHost
 
     private void Present(RaylibRenderBackend backend, Letterbox box, Sproing.Engine.Rendering.Rect strip, SimulatedAds? ads, AdOverlayLayout overlay)
     {
+        if (X11WindowLoss.CheckLost())
+        {
+            return;
+        }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         var canvas = backend.Canvas.Texture;

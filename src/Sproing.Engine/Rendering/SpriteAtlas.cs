@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Sproing.Engine.Diagnostics;
 
 namespace Sproing.Engine.Rendering;
 
@@ -57,7 +58,7 @@ public sealed class SpriteAtlas
         }
         catch (JsonException ex)
         {
-            throw Bad(sourceFile, null, $"is not valid JSON ({ex.Message})");
+            throw Bad(sourceFile, null, $"is not valid JSON ({Clause.Of(ex)})");
         }
         using (doc)
         {

@@ -136,7 +136,7 @@ public sealed class AsyncFileWriter : IDisposable
         }
         if (firstFailure)
         {
-            Log.Warning($"Could not save {path}: {error!.Message}. The game keeps the data in memory and tries again at each save; this is said once until a save of it lands.");
+            Log.Warning($"Could not save {path}: {Clause.Of(error!)}. The game keeps the data in memory and tries again at each save; this is said once until a save of it lands.");
         }
         try
         {

@@ -287,7 +287,7 @@ public static class AtomicFile
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            error = ex.Message;
+            error = Diagnostics.Clause.Of(ex);
             return null;
         }
     }
@@ -307,15 +307,15 @@ public static class AtomicFile
                 }
                 catch (DecoderFallbackException ex)
                 {
-                    return new Copy(null, "the file is not UTF-8 text: " + ex.Message, null, false);
+                    return new Copy(null, "the file is not UTF-8 text: " + Diagnostics.Clause.Of(ex), null, false);
                 }
                 catch (UnauthorizedAccessException ex)
                 {
-                    return new Copy(null, null, "the game may not read it: " + ex.Message, false);
+                    return new Copy(null, null, "the game may not read it: " + Diagnostics.Clause.Of(ex), false);
                 }
                 catch (IOException ex)
                 {
-                    return new Copy(null, null, "it could not be read: " + ex.Message, false);
+                    return new Copy(null, null, "it could not be read: " + Diagnostics.Clause.Of(ex), false);
                 }
             default:
                 return new Copy(null, null, Describe(kind), false);

@@ -131,7 +131,7 @@ public sealed class SettingsStore
         {
             // Retrying every frame that changes a setting would only repeat the failure.
             writeFailed = true;
-            Log.Warning($"Settings could not be saved to {path}: {ex.Message}. Settings are kept in memory for this run.");
+            Log.Warning($"Settings could not be saved to {path}: {Clause.Of(ex)}. Settings are kept in memory for this run.");
         }
     }
 
@@ -209,11 +209,27 @@ public sealed class SettingsStore
     }
 
     // 1e39 reads as infinity in single precision, which no save could write back.
-    private static float FiniteFloat(string key, JsonNode value)
+    private static float FiniteFloat(string key, JsonNode? value)
     {
-        var number = (float)value.GetValue<double>();
-        return float.IsFinite(number) ? number : throw new FormatException($"entry '{key}' holds {value.ToJsonString()}, which is no finite decimal");
+        if (value is not JsonValue json || json.GetValueKind() != JsonValueKind.Number)
+        {
+            throw WrongValue(key, value, "a decimal number");
+        }
+        var number = (float)json.GetValue<double>();
+        return float.IsFinite(number) ? number : throw new FormatException($"entry '{key}' holds {json.ToJsonString()}, which is no finite decimal");
     }
+
+    private static int WholeNumber(string key, JsonNode? value) =>
+        value is JsonValue json && json.GetValueKind() == JsonValueKind.Number && json.TryGetValue<int>(out var number)
+            ? number
+            : throw WrongValue(key, value, $"a whole number from {int.MinValue} to {int.MaxValue}");
+
+    private static string Text(string key, JsonNode? value) =>
+        value is JsonValue json && json.GetValueKind() == JsonValueKind.String ? json.GetValue<string>() : throw WrongValue(key, value, "a text in quotes");
+
+    // The reason names the entry and what it holds, never a .NET type or a null reference.
+    private static FormatException WrongValue(string key, JsonNode? value, string expected) =>
+        new($"entry '{key}' holds {value?.ToJsonString() ?? "null"} where {expected} belongs");
 
     private static Dictionary<string, object> Parse(string text)
     {
@@ -228,9 +244,9 @@ public sealed class SettingsStore
             var (kind, value) = entry.First();
             result[key] = kind switch
             {
-                "int" => value!.GetValue<int>(),
-                "float" => FiniteFloat(key, value!),
-                "string" => value!.GetValue<string>(),
+                "int" => WholeNumber(key, value),
+                "float" => FiniteFloat(key, value),
+                "string" => Text(key, value),
                 _ => throw new FormatException($"entry '{key}' has unknown kind '{kind}'"),
             };
         }

@@ -1,4 +1,5 @@
 using Sproing.Engine.Resources;
+using Sproing.Engine.Diagnostics;
 
 namespace Sproing.Engine.Text;
 
@@ -188,7 +189,7 @@ public sealed class FontSet : IGlyphMetrics
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            problem = $"{file} could not be read ({ex.Message})";
+            problem = $"{file} could not be read ({Clause.Of(ex)})";
             return null;
         }
         return FontFace.Parse(data, Path.GetFileName(file), out problem);

@@ -50,7 +50,7 @@ public sealed class AnimatorConfig
         }
         catch (JsonException ex)
         {
-            throw new FormatException($"{source}: the animation configuration is not valid JSON ({ex.Message}).", ex);
+            throw new FormatException($"{source}: the animation configuration is not valid JSON ({Sproing.Engine.Diagnostics.Clause.Of(ex)}).", ex);
         }
         if (root is not JsonObject obj || obj["configs"] is not JsonArray list)
         {

@@ -24,7 +24,7 @@ public static class MaterialAsset
         }
         catch (Exception ex) when (ex is TemplateException or IOException)
         {
-            Debuger.LogWarning($"Material {path} could not be read ({ex.Message}); what uses it goes without.");
+            Debuger.LogWarning($"Material {path} could not be read ({Sproing.Engine.Diagnostics.Clause.Of(ex)}); what uses it goes without.");
             return null;
         }
         if (node is not JsonObject root || root["shader"] is not JsonValue shaderNode

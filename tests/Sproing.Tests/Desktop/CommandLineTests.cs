@@ -21,12 +21,19 @@ public class CommandLineTests
     [InlineData("--frames -3", "--frames")]
     [InlineData("extra", "extra")]
     [InlineData("--lang fr", "--lang takes en (English) or zh (Chinese), not 'fr'.")]
+    [InlineData("--frames 2.5", "--frames takes a whole number, not '2.5'.")]
+    [InlineData("--bench-frames ten", "--bench-frames takes a whole number, not 'ten'.")]
+    [InlineData("--frames 99999999999", "--frames takes a whole number up to 2147483647, not '99999999999'.")]
+    [InlineData("--headless --screenshot shot.png", "--screenshot needs a window")]
+    [InlineData("--headless --bench-frames 10", "--bench-frames measures the window's frames")]
     public void BadCommandLinesExitWithUsageOnError(string args, string mentioned)
     {
         var (outcome, output, error) = Parse(args);
         Assert.Null(outcome.Options);
         Assert.Equal(ExitCodes.Usage, outcome.ExitCode);
         Assert.Contains(mentioned, error, StringComparison.Ordinal);
+        Assert.StartsWith("Sproing: ", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("System.", error, StringComparison.Ordinal);
         // One line naming the problem and a pointer to the help, not the whole help.
         Assert.Equal(2, error.TrimEnd().Split('\n').Length);
         Assert.EndsWith(DesktopCommandLine.TryHelp, error.TrimEnd(), StringComparison.Ordinal);

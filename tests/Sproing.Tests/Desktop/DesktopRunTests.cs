@@ -119,6 +119,47 @@ public sealed class DesktopRunTests : IDisposable
         Assert.Equal(255, corner[3]);
     }
 
+    [DisplayFact]
+    public void AWindowDestroyedFromOutsideEndsTheRunWithTheQuitSave()
+    {
+        var data = Path.Combine(TempFolder(), "data");
+        using var game = DesktopProcess.Start(["--data-dir", data]);
+        try
+        {
+            // The window exists once the game is past its start; xdotool destroys it without asking, as `windowclose` does.
+            var window = Tool("xdotool", "search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(0.5)) is false, "the game ended before its window was closed");
+            Tool("xdotool", "windowclose", window);
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not end after its window was destroyed");
+            Assert.Equal(ExitCodes.Ok, game.ExitCode);
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill(entireProcessTree: true);
+            }
+        }
+        var settings = new Sproing.Engine.Storage.SettingsStore(data);
+        Assert.NotEqual(string.Empty, settings.GetString("QuitTime"));
+        Assert.NotEqual(string.Empty, settings.GetString("OnTimeString"));
+    }
+
+    private static string Tool(string name, params string[] args)
+    {
+        var info = new System.Diagnostics.ProcessStartInfo(name) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+        using var tool = System.Diagnostics.Process.Start(info)!;
+        var output = tool.StandardOutput.ReadToEndAsync();
+        var error = tool.StandardError.ReadToEndAsync();
+        Assert.True(tool.WaitForExit(TimeSpan.FromSeconds(60)), $"{name} {string.Join(' ', args)} did not end");
+        Assert.True(tool.ExitCode == 0, $"{name} {string.Join(' ', args)} failed: {error.Result}");
+        return output.Result;
+    }
+
     // The first pixel of an 8-bit RGBA PNG: every row filter leaves the very first pixel as stored.
     private static byte[] FirstPixel(byte[] png)
     {

@@ -170,6 +170,32 @@ public sealed class StorageTests : IDisposable
         Assert.Equal(1, new SettingsStore(folder).GetInt("a"));
     }
 
+    [Theory]
+    [InlineData("{\"a\": {\"int\": null}}", "entry 'a' holds null where a whole number")]
+    [InlineData("{\"a\": {\"int\": \"text\"}}", "entry 'a' holds \"text\" where a whole number")]
+    [InlineData("{\"a\": {\"int\": 1.5}}", "entry 'a' holds 1.5 where a whole number")]
+    [InlineData("{\"a\": {\"int\": 4294967296}}", "entry 'a' holds 4294967296 where a whole number from -2147483648 to 2147483647")]
+    [InlineData("{\"a\": {\"float\": \"x\"}}", "entry 'a' holds \"x\" where a decimal number")]
+    [InlineData("{\"a\": {\"string\": 5}}", "entry 'a' holds 5 where a text in quotes")]
+    [InlineData("{\"a\": {\"string\": null}}", "entry 'a' holds null where a text in quotes")]
+    public void ASettingsFileFallbackNamesTheEntryAndWhatItHolds(string content, string reason)
+    {
+        var store = new SettingsStore(folder);
+        store.SetInt("a", 1);
+        store.Save();
+        store.SetInt("a", 2);
+        store.Save();
+        File.WriteAllText(Path.Combine(folder, SettingsStore.FileName), content);
+
+        using var log = new LogRecorder();
+        var again = new SettingsStore(folder);
+        Assert.Equal(1, again.GetInt("a"));
+        var warning = Assert.Single(log.Of(LogKind.Warning));
+        Assert.Contains(reason, warning, StringComparison.Ordinal);
+        Assert.DoesNotContain("Object reference", warning, StringComparison.Ordinal);
+        Assert.DoesNotContain("System.", warning, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void ACorruptSettingsFileWithAGoodBackupUsesTheBackup()
     {
@@ -245,7 +271,8 @@ public sealed class StorageTests : IDisposable
         }
         Assert.Equal(2, store.GetInt("n"));
         Assert.True(store.IsInMemoryOnly);
-        Assert.Single(log.Of(LogKind.Warning));
+        // The reason is the system's sentence inside ours: one full stop after it, not two.
+        Assert.DoesNotContain("..", Assert.Single(log.Of(LogKind.Warning)), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -281,7 +308,8 @@ public sealed class StorageTests : IDisposable
             Assert.Contains(landed, l => l.Path == blocked && l.Error is not null);
             Assert.Equal(b, landed.FindLast(l => l.Path != a).Path); // the failure did not stop the worker
         }
-        Assert.Single(log.Of(LogKind.Warning), m => m.Contains("c.json", StringComparison.Ordinal));
+        var warning = Assert.Single(log.Of(LogKind.Warning), m => m.Contains("c.json", StringComparison.Ordinal));
+        Assert.DoesNotContain("..", warning, StringComparison.Ordinal);
         writer.Dispose();
         writer.Enqueue(a, Encoding.UTF8.GetBytes("after"));
         Assert.Equal("after", File.ReadAllText(a));

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Sproing.Engine.Templates;
+using Sproing.Engine.Diagnostics;
 
 namespace Sproing.Engine.Animation.Controller;
 
@@ -197,7 +198,7 @@ public static class ControllerJson
         }
         catch (JsonException ex)
         {
-            throw new AnimationControllerException($"{source}: not valid JSON ({ex.Message}); the controller was not read.", ex);
+            throw new AnimationControllerException($"{source}: not valid JSON ({Clause.Of(ex)}); the controller was not read.", ex);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Sproing.Engine.Diagnostics;
 
 namespace Sproing.Engine.Animation;
 
@@ -46,7 +47,7 @@ public static class SkeletonDataReader
         }
         catch (JsonException ex)
         {
-            throw new SkeletonDataException($"Skeleton file '{source}' is not valid JSON ({ex.Message}); the skeleton is not loaded.", ex);
+            throw new SkeletonDataException($"Skeleton file '{source}' is not valid JSON ({Clause.Of(ex)}); the skeleton is not loaded.", ex);
         }
         var data = new SkeletonData(source);
         if (root["skeleton"] is JsonObject head)

@@ -35,6 +35,34 @@ public sealed class MailAndRatingTests
     }
 
     [Theory]
+    [InlineData("a", 200_000, 1)]
+    [InlineData("好", 50_000, 1)]
+    [InlineData("😀", 30_000, 1)]
+    [InlineData("line\n", 40_000, 1)]
+    [InlineData("a", 200_000, 200_000)]
+    public void AMailTooLongToHandOverIsShortenedWithANoteInsteadOfNotOpening(string piece, int bodyRepeats, int subjectRepeats)
+    {
+        var body = string.Concat(Enumerable.Repeat(piece, bodyRepeats));
+        var subject = string.Concat(Enumerable.Repeat("s", subjectRepeats));
+        var built = MailtoAddress.Build("help@sproing.example", subject, body);
+
+        Assert.InRange(built.Length, MailtoAddress.MaxLength - 200, MailtoAddress.MaxLength);
+        var query = built.IndexOf('?', StringComparison.Ordinal);
+        Assert.Equal("help@sproing.example", built["mailto:".Length..query]);
+        var fields = built[(query + 1)..].Split('&');
+        var sentSubject = Uri.UnescapeDataString(fields[0]["subject=".Length..]);
+        Assert.StartsWith(sentSubject, subject, StringComparison.Ordinal);
+        var sentBody = Uri.UnescapeDataString(fields[1]["body=".Length..]);
+        Assert.EndsWith(MailtoAddress.ShortenedNote, sentBody, StringComparison.Ordinal);
+        var kept = sentBody[..^MailtoAddress.ShortenedNote.Length];
+        // Cut between whole characters: no half of a pair of surrogates or of a line break.
+        Assert.True(kept.Length > 500, $"only {kept.Length} characters of the body were kept");
+        Assert.StartsWith(kept, body.Replace("\n", "\r\n", StringComparison.Ordinal), StringComparison.Ordinal);
+        Assert.False(char.IsHighSurrogate(kept[^1]));
+        Assert.NotEqual('\r', kept[^1]);
+    }
+
+    [Theory]
     [InlineData("Linux", "xdg-open")]
     [InlineData("MacOs", "open")]
     public void OnLinuxAndMacTheOpenerGetsTheAddressAsItsOneArgumentWithoutAShell(string system, string program)
