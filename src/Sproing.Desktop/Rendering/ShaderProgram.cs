@@ -77,10 +77,11 @@ internal sealed class ShaderProgram : IDisposable
     }
 
     /// <summary>
-    /// Sets the uniforms of a draw: its captured properties, _Pass, and _TexelSize of its main texture; properties the
-    /// previous draw set and this one lacks go back to neutral. Flush raylib's batch before calling.
+    /// Sets the uniforms of a draw: its captured properties, _Pass, and _TexelSize of its main texture (from its design
+    /// size, so an effect steps as far whatever GPU pixels hold it); properties the previous draw set and this one lacks
+    /// go back to neutral. Flush raylib's batch before calling.
     /// </summary>
-    public unsafe void Apply(ReadOnlySpan<MaterialPropertyValue> properties, Texture2D mainTexture, int pass, TextureCache textures)
+    public unsafe void Apply(ReadOnlySpan<MaterialPropertyValue> properties, Vector2 mainTextureSize, int pass, TextureCache textures)
     {
         if (incoming.Length < properties.Length)
         {
@@ -140,8 +141,8 @@ internal sealed class ShaderProgram : IDisposable
         }
         if (TexelSizeLocation >= 0)
         {
-            var w = Math.Max(1, mainTexture.Width);
-            var h = Math.Max(1, mainTexture.Height);
+            var w = MathF.Max(1f, mainTextureSize.X);
+            var h = MathF.Max(1f, mainTextureSize.Y);
             var texel = new Vector4(1f / w, 1f / h, w, h);
             Raylib.SetShaderValue(shader, TexelSizeLocation, &texel, ShaderUniformDataType.Vec4);
         }

@@ -31,6 +31,7 @@ internal sealed class WindowHost
     private bool wasFocused = true;
     private bool hidden;
     private FrameBench? bench;
+    private Letterbox lastBox;
     private DesktopActivity? activity;
     private AdOverlayPainter? adPainter;
     private bool adWasShowing;
@@ -89,7 +90,10 @@ internal sealed class WindowHost
             if (options.BenchFrames is int benchFrames)
             {
                 bench = new FrameBench(benchFrames);
-                engineBackend = bench.Wrap(backend);
+                var tally = new DrawTally();
+                backend.Tally = tally;
+                text.Tally = tally;
+                engineBackend = bench.Wrap(backend, tally);
             }
 
             var engine = GameLauncher.Start(
@@ -149,8 +153,15 @@ internal sealed class WindowHost
                 {
                     output.WriteLine(line);
                 }
+                if (options.BenchRaw && bench.Done && !stop.Requested && !Raylib.WindowShouldClose())
+                {
+                    foreach (var line in BenchRaw(engine, backend, text, bench, stop))
+                    {
+                        output.WriteLine(line);
+                    }
+                }
             }
-            var screenshotOk = options.Screenshot is null || WriteScreenshot(backend, options.Screenshot);
+            var screenshotOk = options.Screenshot is null || WriteScreenshot(engine, backend, options.Screenshot);
             var code = GameLauncher.Finish(engine);
             return code == ExitCodes.Ok && !screenshotOk ? ExitCodes.Failure : code;
         }
@@ -184,6 +195,41 @@ internal sealed class WindowHost
         }
     }
 
+    // Records the next frame as the GPU sees it, then replays it as many times as the game was measured, through plain
+    // raylib, presented into the same letterbox and timed the same way.
+    private IEnumerable<string> BenchRaw(GameEngine engine, RaylibRenderBackend backend, TextRenderer text, FrameBench game, StopSignal stop)
+    {
+        var recording = new DrawRecording();
+        var tally = new DrawTally { Recording = recording };
+        var measuring = backend.Tally;
+        backend.Tally = tally;
+        text.Tally = tally;
+        RunFrame(engine, backend);
+        backend.Tally = measuring;
+        text.Tally = measuring;
+        if (!recording.Complete)
+        {
+            return ["raw frames 0 (no frame was drawn to record)"];
+        }
+        using var replay = new RawReplay(recording);
+        var raw = new FrameBench(game.FrameCount, warmUpFrames: 30, warmUpSeconds: 1.0);
+        while (!raw.Done && !stop.Requested && !Raylib.WindowShouldClose())
+        {
+            raw.BeginFrame();
+            var start = raw.BeginPresent();
+            replay.Draw();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            var canvas = replay.Canvas;
+            Raylib.DrawTexturePro(canvas, new Rectangle(0, 0, canvas.Width, canvas.Height),
+                new Rectangle(lastBox.Offset.X, lastBox.Offset.Y, lastBox.ScaledSize.X, lastBox.ScaledSize.Y), Vector2.Zero, 0f, Color.White);
+            Raylib.EndDrawing();
+            raw.EndPresent(start);
+            raw.EndFrame();
+        }
+        return [.. game.ReportAgainst(raw)];
+    }
+
     private void WarnFonts(string problem)
     {
         // A font problem is a broken install; it goes to the console as well as to the log.
@@ -210,7 +256,10 @@ internal sealed class WindowHost
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var box = BannerLayout.Fit(width, height, ads?.BannerShown ?? false, ads?.BannerPosition ?? "bottom", out var strip);
+        lastBox = box;
         var overlay = AdOverlayLayout.For(width, height);
+        // The canvas holds the pixels the window shows, the design size at most.
+        var resized = backend.SetCanvasScale(MathF.Min(1f, box.Scale));
         var takeScreenshot = false;
         if (Raylib.IsWindowFocused())
         {
@@ -218,6 +267,11 @@ internal sealed class WindowHost
         }
         // Hidden, or behind a full-screen advertisement, the app is in the background: its clocks wait.
         var stepped = foreground.Frame(engine, realDelta, hidden, ads, step ??= engine.Step);
+        if (resized && !stepped)
+        {
+            // A paused game draws no new frame; the one it drew last fills the new canvas.
+            backend.Render(engine.Frame);
+        }
         if (adWasShowing && ads is { IsShowing: false })
         {
             swallowHeld = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsKeyDown(KeyboardKey.Space);
@@ -365,7 +419,7 @@ internal sealed class WindowHost
         var path = ScreenshotFiles.NextPath(dataPath, DateTime.Now, File.Exists);
         try
         {
-            engine.Files.Enqueue(path, backend.EncodePng());
+            engine.Files.Enqueue(path, DesignSizePng(engine, backend));
             output.WriteLine("Screenshot: " + path);
         }
         catch (IOException ex)
@@ -374,12 +428,23 @@ internal sealed class WindowHost
         }
     }
 
-    private bool WriteScreenshot(RaylibRenderBackend backend, string file)
+    // A screenshot is the design size whatever the window: the last frame is drawn again at that size when the window
+    // shows it smaller (the next frame goes back to the window's size).
+    private static byte[] DesignSizePng(GameEngine engine, RaylibRenderBackend backend)
+    {
+        if (backend.SetCanvasScale(1f))
+        {
+            backend.Render(engine.Frame);
+        }
+        return backend.EncodePng();
+    }
+
+    private bool WriteScreenshot(GameEngine engine, RaylibRenderBackend backend, string file)
     {
         try
         {
             var full = Path.GetFullPath(file);
-            ScreenshotFiles.WriteWhole(full, backend.EncodePng());
+            ScreenshotFiles.WriteWhole(full, DesignSizePng(engine, backend));
             output.WriteLine("Screenshot: " + full);
             return true;
         }
