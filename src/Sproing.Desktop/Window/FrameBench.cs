@@ -58,6 +58,9 @@ internal sealed class FrameBench : IRenderBackend
     /// <summary>Frames asked for.</summary>
     public int FrameCount => total.Length;
 
+    /// <summary>True once the warm-up is over.</summary>
+    public bool Measuring => index >= 0;
+
     /// <summary>True once every asked frame was measured.</summary>
     public bool Done => index >= total.Length;
 

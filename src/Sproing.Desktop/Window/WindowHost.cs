@@ -112,6 +112,7 @@ internal sealed class WindowHost
             // Measuring: no frame cap, so each figure is the frame's work and not the wait for the display.
             Raylib.SetTargetFPS(bench is null ? frameRate : 0);
             var steps = 0;
+            RawBench? raw = null;
             try
             {
                 while (!engine.QuitRequested && !stop.Requested && !Raylib.WindowShouldClose())
@@ -124,6 +125,12 @@ internal sealed class WindowHost
                     bench?.EndFrame();
                     if (bench is not null)
                     {
+                        // The raw replay's frames alternate with the game's, so both see the same load.
+                        if (options.BenchRaw && bench.Measuring && !bench.Done)
+                        {
+                            raw ??= RecordRaw(bench, backend, text, () => RunFrame(engine, backend));
+                            raw?.Frame(lastBox);
+                        }
                         if (bench.Done)
                         {
                             break;
@@ -153,13 +160,18 @@ internal sealed class WindowHost
                 {
                     output.WriteLine(line);
                 }
-                if (options.BenchRaw && bench.Done && !stop.Requested && !Raylib.WindowShouldClose())
+                if (raw is not null)
                 {
-                    foreach (var line in BenchRaw(engine, backend, text, bench, stop))
+                    foreach (var line in bench.ReportAgainst(raw.Bench))
                     {
                         output.WriteLine(line);
                     }
                 }
+                else if (options.BenchRaw)
+                {
+                    output.WriteLine("raw frames 0");
+                }
+                raw?.Dispose();
             }
             var screenshotOk = options.Screenshot is null || WriteScreenshot(engine, backend, options.Screenshot);
             var code = GameLauncher.Finish(engine);
@@ -195,39 +207,24 @@ internal sealed class WindowHost
         }
     }
 
-    // Records the next frame as the GPU sees it, then replays it as many times as the game was measured, through plain
-    // raylib, presented into the same letterbox and timed the same way.
-    private IEnumerable<string> BenchRaw(GameEngine engine, RaylibRenderBackend backend, TextRenderer text, FrameBench game, StopSignal stop)
+    // Records the next frame as the GPU sees it (not measured) for the raw replay; null when nothing was drawn.
+    private static RawBench? RecordRaw(FrameBench game, RaylibRenderBackend backend, TextRenderer text, Action frame)
     {
         var recording = new DrawRecording();
         var tally = new DrawTally { Recording = recording };
         var measuring = backend.Tally;
         backend.Tally = tally;
         text.Tally = tally;
-        RunFrame(engine, backend);
-        backend.Tally = measuring;
-        text.Tally = measuring;
-        if (!recording.Complete)
+        try
         {
-            return ["raw frames 0 (no frame was drawn to record)"];
+            frame();
         }
-        using var replay = new RawReplay(recording);
-        var raw = new FrameBench(game.FrameCount, warmUpFrames: 30, warmUpSeconds: 1.0);
-        while (!raw.Done && !stop.Requested && !Raylib.WindowShouldClose())
+        finally
         {
-            raw.BeginFrame();
-            var start = raw.BeginPresent();
-            replay.Draw();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            var canvas = replay.Canvas;
-            Raylib.DrawTexturePro(canvas, new Rectangle(0, 0, canvas.Width, canvas.Height),
-                new Rectangle(lastBox.Offset.X, lastBox.Offset.Y, lastBox.ScaledSize.X, lastBox.ScaledSize.Y), Vector2.Zero, 0f, Color.White);
-            Raylib.EndDrawing();
-            raw.EndPresent(start);
-            raw.EndFrame();
+            backend.Tally = measuring;
+            text.Tally = measuring;
         }
-        return [.. game.ReportAgainst(raw)];
+        return recording.Complete ? new RawBench(new RawReplay(recording), game.FrameCount) : null;
     }
 
     private void WarnFonts(string problem)

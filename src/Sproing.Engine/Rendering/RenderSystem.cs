@@ -492,7 +492,7 @@ public sealed class RenderSystem : IFrameSystem
         var n = 0;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is IPostProcess step && components[i].IsActiveAndEnabled)
+            if (components[i] is IPostProcess step && components[i].IsActiveAndEnabled && Alters(step, camera))
             {
                 if (n == postSteps.Length)
                 {
@@ -502,6 +502,19 @@ public sealed class RenderSystem : IFrameSystem
             }
         }
         return n;
+    }
+
+    private static bool Alters(IPostProcess step, Camera camera)
+    {
+        try
+        {
+            return step.AltersImage(camera);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
+            return false;
+        }
     }
 
     private int OrderCameras()

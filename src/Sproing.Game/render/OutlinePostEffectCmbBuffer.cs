@@ -57,6 +57,10 @@ public sealed class OutlinePostEffectCmbBuffer : PostEffectsBase, IOutlineSettin
     public int GetIteration() => iteration;
 
     /// <inheritdoc />
+    public override bool AltersImage(Camera camera) =>
+        outlinePostEffectMat is not null && OutlineMgr.Instance.IsContainOutlineRender() && OutlineMgr.Instance.TryGetTargetBounds(camera, out _);
+
+    /// <inheritdoc />
     public override void OnRenderImage(RenderTexture source, RenderTexture? destination, RenderContext ctx)
     {
         ArgumentNullException.ThrowIfNull(source);

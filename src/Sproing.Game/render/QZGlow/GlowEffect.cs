@@ -40,6 +40,9 @@ public sealed class GlowEffect : Component, IPostProcess, IGlowProxy
     public float GetBlurSize() => blurSize;
 
     /// <inheritdoc />
+    public bool AltersImage(Camera camera) => m_CompositeMat is not null && m_GlowPreProcess is { HasHalo: true };
+
+    /// <inheritdoc />
     public void OnRenderImage(RenderTexture source, RenderTexture? destination, RenderContext ctx)
     {
         ArgumentNullException.ThrowIfNull(ctx);

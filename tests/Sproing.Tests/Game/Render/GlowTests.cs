@@ -73,8 +73,7 @@ public sealed class GlowTests : IDisposable
         world.Camera.SceneObject.AddComponent<GlowEffect>();
         world.Step(2);
         Assert.DoesNotContain(world.Backend.OfKind(RenderCommandKind.Draw), c => c.Shader == "Hidden/QZGlowPrePass");
-        var copy = Assert.Single(world.Backend.OfKind(RenderCommandKind.Blit));
-        Assert.Equal((null, null), (copy.Shader, copy.Target));
+        Assert.Empty(world.Backend.OfKind(RenderCommandKind.Blit));
     }
 
     [Fact]

@@ -79,9 +79,8 @@ public sealed class OutlineTests : IDisposable
         world.Step();
         Assert.False(OutlineMgr.Instance.IsContainOutlineRender());
         Assert.Empty(OutlineDraws());
-        // Passed through unchanged: one plain copy onto the canvas.
-        var copy = Assert.Single(world.Backend.OfKind(RenderCommandKind.Blit));
-        Assert.Equal((null, null), (copy.Shader, copy.Target));
+        // Passed through unchanged: the camera draws straight onto the canvas, without copies.
+        Assert.Empty(world.Backend.OfKind(RenderCommandKind.Blit));
 
         outline.Enabled = true;
         var recorded = OutlineMgr.Instance.m_commandBuffer!;
@@ -119,8 +118,7 @@ public sealed class OutlineTests : IDisposable
         world.Step();
         Assert.Null(effect.outlinePostEffectMat);
         Assert.Empty(OutlineDraws());
-        var copy = Assert.Single(world.Backend.OfKind(RenderCommandKind.Blit));
-        Assert.Equal((null, null), (copy.Shader, copy.Target));
+        Assert.Empty(world.Backend.OfKind(RenderCommandKind.Blit));
         Assert.Contains(log.Messages(LogKind.Warning), m => m.Contains("effect is off", StringComparison.Ordinal));
     }
 
@@ -133,8 +131,7 @@ public sealed class OutlineTests : IDisposable
         world.Step();
         Assert.True(OutlineMgr.Instance.IsContainOutlineRender());
         Assert.Empty(OutlineDraws());
-        var copy = Assert.Single(world.Backend.OfKind(RenderCommandKind.Blit));
-        Assert.Equal((null, null), (copy.Shader, copy.Target));
+        Assert.Empty(world.Backend.OfKind(RenderCommandKind.Blit));
     }
 
     [Fact]
