@@ -26,6 +26,9 @@ public sealed class RenderSystem : IFrameSystem
     private IPostProcess[] postSteps = new IPostProcess[8];
     private int frameIndex;
     private int nesting;
+
+    // False until a camera has drawn onto the canvas this frame: until then it holds only the frame's clear colour.
+    private bool canvasDrawn;
     private RenderFrame? frame;
     private RenderContext? context;
     private Camera? currentCamera;
@@ -65,6 +68,7 @@ public sealed class RenderSystem : IFrameSystem
         pool.EndFrame();
         frameIndex++;
         nesting = 0;
+        canvasDrawn = false;
         frame = engine.Frame;
         context ??= new RenderContext(frame, pool);
         context.Frame = frame;
@@ -325,8 +329,16 @@ public sealed class RenderSystem : IFrameSystem
             }
             else if (temporary is not null)
             {
-                // A stacked camera draws over what lies below it, so its post-process starts from a copy of that.
-                f.Blit(final ?? DesignCanvas.Texture, temporary);
+                // A stacked camera draws over what lies below it, so its post-process starts from a copy of that; a
+                // canvas nothing was drawn on yet holds only the clear colour, which a clear gives for less.
+                if (final is null && !canvasDrawn)
+                {
+                    f.Clear(f.ClearColor);
+                }
+                else
+                {
+                    f.Blit(final ?? DesignCanvas.Texture, temporary);
+                }
             }
             RecordRenderers(f, camera, replacementShader, tag, acceptedValue);
             if (clipped)
@@ -341,6 +353,7 @@ public sealed class RenderSystem : IFrameSystem
             {
                 RunPostSteps(camera, steps, temporary, final);
             }
+            canvasDrawn |= final is null;
         }
         finally
         {
