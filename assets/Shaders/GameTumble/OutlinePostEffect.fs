@@ -43,7 +43,12 @@ void main()
         vec4 area = _BlurRect.z > 0.0 ? _BlurRect : vec4(0.0, 0.0, 1.0, 1.0);
         vec2 at = (fragTexCoord - area.xy) / area.zw;
         bool covered = all(greaterThanEqual(at, vec2(0.0))) && all(lessThanEqual(at, vec2(1.0)));
-        vec3 band = covered ? texture(_BlurTex, at).rgb * _OutlineStrength : vec3(0.0);
+        // Outside the region nothing is added, and most of the image skips the second fetch.
+        vec3 band = vec3(0.0);
+        if (covered)
+        {
+            band = texture(_BlurTex, at).rgb * _OutlineStrength;
+        }
         finalColor = vec4(min(here.rgb + band, vec3(1.0)), here.a);
     }
 }

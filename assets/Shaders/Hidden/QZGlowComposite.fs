@@ -14,6 +14,11 @@ void main()
     vec4 area = _GlowRect.z > 0.0 ? _GlowRect : vec4(0.0, 0.0, 1.0, 1.0);
     vec2 at = (fragTexCoord - area.xy) / area.zw;
     bool covered = all(greaterThanEqual(at, vec2(0.0))) && all(lessThanEqual(at, vec2(1.0)));
-    vec3 halo = covered ? texture(_GlowTex, at).rgb * _Intensity : vec3(0.0);
+    // Outside the region nothing is added, and most of the image skips the second fetch.
+    vec3 halo = vec3(0.0);
+    if (covered)
+    {
+        halo = texture(_GlowTex, at).rgb * _Intensity;
+    }
     finalColor = vec4(min(image.rgb + halo, vec3(1.0)), image.a);
 }

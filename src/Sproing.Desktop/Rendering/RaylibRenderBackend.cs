@@ -457,7 +457,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         var (width, height) = (currentTargetUnits.X, currentTargetUnits.Y);
         var texture = ReferenceEquals(source, DesignCanvas.Texture) ? Canvas.Texture : textures.Resolve(source);
-        var program = shaders.Get(string.IsNullOrEmpty(c.Shader) ? ShaderSources.CopyShader : c.Shader);
+        var program = shaders.Get(string.IsNullOrEmpty(c.Shader) ? ShaderSources.CopyShader : c.Shader, c.Pass);
         var properties = frame!.PropertiesOf(c);
         // A blit replaces the destination, whatever clip the frame is in.
         Rlgl.DisableScissorTest();
