@@ -134,8 +134,12 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         // Mirrored projections flip winding, and engine meshes may come in either order.
         Rlgl.DisableBackfaceCulling();
         BindTarget(null);
-        ClearTarget(frame.ClearColor);
         var commands = frame.Commands;
+        // A frame that starts by clearing the canvas (a camera's solid colour) needs no clear of its own under it.
+        if (commands.Length == 0 || commands[0].Kind != RenderCommandKind.Clear)
+        {
+            ClearTarget(frame.ClearColor);
+        }
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
