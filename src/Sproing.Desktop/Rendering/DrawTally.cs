@@ -27,11 +27,11 @@ internal sealed class DrawTally
     /// <summary>Pixels covered by the triangles, within their target and clip, in GPU pixels.</summary>
     public double PixelsFilled { get; private set; }
 
-    /// <summary>The canvas's pixels (what the window shows), the measure of overdraw.</summary>
-    public long OutputPixels { get; set; }
+    /// <summary>The canvas's size in GPU pixels (what the window shows), the measure of overdraw.</summary>
+    public (int Width, int Height) Output { get; set; }
 
     /// <summary>Pixels filled as a multiple of the output's pixels.</summary>
-    public double Overdraw => OutputPixels > 0 ? PixelsFilled / OutputPixels : 0;
+    public double Overdraw => Output.Width > 0 && Output.Height > 0 ? PixelsFilled / ((double)Output.Width * Output.Height) : 0;
 
     /// <summary>Where triangles fill, in drawing units (the target or its clip).</summary>
     public Rect Bounds { get; set; }

@@ -125,7 +125,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         if (tally is not null)
         {
             tally.Reset();
-            tally.OutputPixels = (long)Canvas.Texture.Width * Canvas.Texture.Height;
+            tally.Output = (Canvas.Texture.Width, Canvas.Texture.Height);
         }
         targetDepth = 0;
         clips.Clear();

@@ -159,6 +159,7 @@ internal sealed class FrameBench : IRenderBackend
             yield return Line("triangles", Percentile(triangles.AsSpan(0, n).ToArray(), 0.5), "");
             yield return Line("render-texture passes", Percentile(passes.AsSpan(0, n).ToArray(), 0.5), "");
             yield return Line("overdraw", Percentile(overdraw.AsSpan(0, n).ToArray(), 0.5), "x");
+            yield return string.Create(CultureInfo.InvariantCulture, $"canvas {tally.Output.Width} x {tally.Output.Height}");
         }
     }
 

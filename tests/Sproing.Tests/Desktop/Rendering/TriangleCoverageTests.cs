@@ -27,7 +27,7 @@ public sealed class TriangleCoverageTests
     [Fact]
     public void ATallyCountsFillInGpuPixelsAgainstTheCanvasAndOverdrawAsTheirRatio()
     {
-        var tally = new DrawTally { Bounds = new Rect(0, 0, 1080, 1920), PixelsPerUnit = new Vector2(0.5f, 0.5f), OutputPixels = 540 * 960 };
+        var tally = new DrawTally { Bounds = new Rect(0, 0, 1080, 1920), PixelsPerUnit = new Vector2(0.5f, 0.5f), Output = (540, 960) };
         // The whole design canvas twice, at half scale: two canvases of GPU pixels.
         tally.Rectangle(new Rect(0, 0, 1080, 1920));
         tally.Triangle(new Vector2(0, 0), new Vector2(1080, 0), new Vector2(1080, 1920));
