@@ -1,7 +1,7 @@
 #version 330
 // The outline post-process, by _Pass: 0 blurs along x, 1 along y (taps _BlurSize texels apart); 2 keeps the blurred
 // silhouettes (_BlurTex) outside the sharp ones (_MainTex): the outline band; 3 adds the band (_BlurTex) times
-// _OutlineStrength over the camera's image (_MainTex).
+// _OutlineStrength over the camera's image (_MainTex). The band covers the part _BlurRect (corner, size) of the image.
 in vec2 fragTexCoord;
 in vec4 fragColor;
 uniform sampler2D _MainTex;
@@ -10,6 +10,7 @@ uniform vec4 _TexelSize;
 uniform float _BlurSize;
 uniform float _OutlineStrength;
 uniform float _Pass;
+uniform vec4 _BlurRect;
 out vec4 finalColor;
 
 const float weights[5] = float[](0.2270270, 0.1945946, 0.1216216, 0.0540540, 0.0162162);
@@ -31,14 +32,23 @@ void main()
     }
     else if (_Pass < 2.5)
     {
-        // The silhouette texture is black where nothing is drawn, so its brightest channel is the coverage.
-        float inside = clamp(max(here.r, max(here.g, here.b)) * 4.0, 0.0, 1.0);
+        // Coverage is the silhouettes' alpha (drawn blended, so a fraction c leaves c squared), whatever their colour:
+        // a dark outline colour cuts out as cleanly as a bright one.
+        float inside = clamp(sqrt(here.a) * 4.0, 0.0, 1.0);
         vec3 band = texture(_BlurTex, fragTexCoord).rgb * (1.0 - inside);
         finalColor = vec4(band, 1.0);
     }
     else
     {
-        vec3 band = texture(_BlurTex, fragTexCoord).rgb * _OutlineStrength;
+        vec4 area = _BlurRect.z > 0.0 ? _BlurRect : vec4(0.0, 0.0, 1.0, 1.0);
+        vec2 at = (fragTexCoord - area.xy) / area.zw;
+        bool covered = all(greaterThanEqual(at, vec2(0.0))) && all(lessThanEqual(at, vec2(1.0)));
+        // Outside the region nothing is added, and most of the image skips the second fetch.
+        vec3 band = vec3(0.0);
+        if (covered)
+        {
+            band = texture(_BlurTex, at).rgb * _OutlineStrength;
+        }
         finalColor = vec4(min(here.rgb + band, vec3(1.0)), here.a);
     }
 }

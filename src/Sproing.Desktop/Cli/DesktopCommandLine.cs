@@ -22,7 +22,8 @@ internal sealed class DesktopCommandLine
     private readonly Option<string> lang = new("--lang") { HelpName = "en|zh", Description = "Interface language: en (English) or zh (Chinese); kept for later runs, as the options window keeps it." };
     private readonly Option<string> ads = new("--ads") { HelpName = "simulated|off", Description = "simulated (default): stand-in video, interstitial and banner ads, analytics to analytics.jsonl in the data folder; off: no native side (no ads, analytics, mail or rating page)." };
     private readonly Option<string> scene = new("--scene") { HelpName = "NAME", Description = "Open the scene file assets/Scenes/NAME.json alone, without the game's start-up (for looking and tuning)." };
-    private readonly Option<int> benchFrames = new("--bench-frames") { HelpName = "N", Description = "Measure N frames with the frame cap off, print median and 99th-percentile frame times, the update/drawing split and bytes allocated per frame, then exit (needs a window)." };
+    private readonly Option<int> benchFrames = new("--bench-frames") { HelpName = "N", Description = "Measure N frames with the frame cap off, print median and 99th-percentile frame times, the update/drawing split, bytes allocated and what a frame draws (draw calls, batches, triangles, render-texture passes, overdraw), then exit (needs a window)." };
+    private readonly Option<bool> benchRaw = new("--bench-raw") { Description = "With --bench-frames: then record one frame and replay it N times through plain raylib, and print its times and the ratio of the game's to them." };
 
     public DesktopCommandLine()
     {
@@ -59,6 +60,7 @@ internal sealed class DesktopCommandLine
         root.Options.Add(ads);
         root.Options.Add(scene);
         root.Options.Add(benchFrames);
+        root.Options.Add(benchRaw);
     }
 
     /// <summary>The version text printed by --version.</summary>
@@ -111,11 +113,17 @@ internal sealed class DesktopCommandLine
             Scene = result.GetValue(scene),
             Language = result.GetResult(lang) is null ? null : ParseLanguage(result.GetValue(lang)),
             BenchFrames = result.GetResult(benchFrames) is null ? null : result.GetValue(benchFrames),
+            BenchRaw = result.GetValue(benchRaw),
             Ads = result.GetValue(ads) == "off" ? AdsMode.Off : AdsMode.Simulated,
         };
         if (options.Headless && options.BenchFrames is not null)
         {
             return Refuse(error, "--bench-frames measures the window's frames: drop --headless (under no display, run it with xvfb-run).");
+        }
+        if (options.BenchRaw && options.BenchFrames is null)
+        {
+            error.WriteLine("--bench-raw compares against the game's measured frames: add --bench-frames N.");
+            return CommandLineOutcome.Exit(ExitCodes.Usage);
         }
         if (options.Headless && options.Screenshot is not null)
         {

@@ -27,6 +27,9 @@ internal sealed record DesktopOptions
     /// <summary>Frames to measure with the frame cap off before the program exits, or null.</summary>
     public int? BenchFrames { get; init; }
 
+    /// <summary>After the bench, replay one recorded frame through plain raylib and compare (--bench-raw).</summary>
+    public bool BenchRaw { get; init; }
+
     /// <summary>What the native side does for advertising; simulated unless --ads off.</summary>
     public AdsMode Ads { get; init; } = AdsMode.Simulated;
 }

@@ -10,13 +10,16 @@ using EngineRenderTexture = Sproing.Engine.Rendering.RenderTexture;
 namespace Sproing.Desktop.Rendering;
 
 /// <summary>
-/// Executes a recorded frame through raylib into the fixed 1080 x 1920 portrait canvas: batched triangles, material
-/// shaders, clips, render textures and blits, glyph runs, then the immediate-mode overlay.
+/// Executes a recorded frame through raylib into the portrait canvas: batched triangles, material shaders, clips, render
+/// textures and blits, glyph runs, then the immediate-mode overlay.
 /// </summary>
 /// <remarks>
 /// Every target, the canvas included, is drawn top-down: row 0 of its texture is the top of the picture. Textures
 /// loaded from files are stored the same way, so a render texture samples with the same UVs as a picture, scissor
 /// boxes need no flipping, and read-backs come out the right way up.
+/// The engine draws in design pixels (1080 x 1920 for the canvas). At a canvas scale below 1 the canvas and every
+/// render texture hold that many GPU pixels per design pixel, and each target's projection maps its design size onto
+/// them, so a small window fills only the pixels it shows and the picture, effects included, keeps its proportions.
 /// </remarks>
 internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 {
@@ -37,6 +40,8 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private int targetDepth;
     private int currentTargetWidth;
     private int currentTargetHeight;
+    private Vector2 currentTargetUnits;
+    private DrawTally? tally;
     private RenderFrame? frame;
 
     // The state of the draw group raylib's batch is filling; a draw that matches it joins without a flush.
@@ -63,12 +68,25 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         this.glyphRuns = glyphRuns ?? throw new ArgumentNullException(nameof(glyphRuns));
         textures = new TextureCache();
         shaders = new ShaderLibrary(shaderRoot);
-        Canvas = Raylib.LoadRenderTexture((int)Letterbox.DesignWidth, (int)Letterbox.DesignHeight);
-        Raylib.SetTextureFilter(Canvas.Texture, Raylib_cs.TextureFilter.Bilinear);
+        Canvas = LoadCanvas(1f);
     }
 
-    /// <summary>The canvas the frames are drawn into (top-down).</summary>
-    public RenderTexture2D Canvas { get; }
+    /// <summary>The canvas the frames are drawn into (top-down), CanvasScale GPU pixels per design pixel.</summary>
+    public RenderTexture2D Canvas { get; private set; }
+
+    /// <summary>GPU pixels per design pixel of the canvas and every render texture (1: the design size).</summary>
+    public float CanvasScale => textures.Scale;
+
+    /// <summary>While set, each frame's draw statistics go into it (and its recording, when one is attached).</summary>
+    public DrawTally? Tally
+    {
+        get => tally;
+        set
+        {
+            tally = value;
+            triangles.Tally = value;
+        }
+    }
 
     /// <summary>Frames drawn so far.</summary>
     public int Frames { get; private set; }
@@ -79,6 +97,25 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>The textures and render textures on the GPU.</summary>
     public TextureCache Textures => textures;
 
+    /// <summary>
+    /// Draws later frames at this many GPU pixels per design pixel (clamped to 1/16 .. 1); true when that changed the
+    /// canvas, which then holds nothing until the next frame is drawn. Render textures follow on their next use.
+    /// </summary>
+    public bool SetCanvasScale(float scale)
+    {
+        scale = float.IsFinite(scale) ? Math.Clamp(scale, 1f / 16f, 1f) : 1f;
+        var width = TextureCache.Scaled(DesignCanvas.Width, scale);
+        var height = TextureCache.Scaled(DesignCanvas.Height, scale);
+        if (width == Canvas.Texture.Width && height == Canvas.Texture.Height)
+        {
+            return false;
+        }
+        Raylib.UnloadRenderTexture(Canvas);
+        textures.Scale = scale;
+        Canvas = LoadCanvas(scale);
+        return true;
+    }
+
     /// <inheritdoc />
     public void Render(RenderFrame frame)
     {
@@ -86,6 +123,11 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         this.frame = frame;
         textures.UnloadReleased();
         triangles.Triangles = 0;
+        if (tally is not null)
+        {
+            tally.Reset();
+            tally.Output = (Canvas.Texture.Width, Canvas.Texture.Height);
+        }
         targetDepth = 0;
         clips.Clear();
         groupValid = false;
@@ -93,13 +135,19 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         // Mirrored projections flip winding, and engine meshes may come in either order.
         Rlgl.DisableBackfaceCulling();
         BindTarget(null);
-        Raylib.ClearBackground(frame.ClearColor.ToRaylib());
-        if (frame.Scene3D.HasContent)
+        var commands = frame.Commands;
+        var has3D = frame.Scene3D.HasContent;
+        // A frame that starts by clearing the canvas (a camera's solid colour) needs no clear of its own under it,
+        // unless the 3D pass draws first.
+        if (has3D || commands.Length == 0 || commands[0].Kind != RenderCommandKind.Clear)
+        {
+            ClearTarget(frame.ClearColor);
+        }
+        if (has3D)
         {
             scene3D.Draw(frame.Scene3D);
             BindTarget(null);
         }
-        var commands = frame.Commands;
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
@@ -113,7 +161,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
                     break;
                 case RenderCommandKind.Clear:
                     Flush();
-                    Raylib.ClearBackground(c.Color.ToRaylib());
+                    ClearTarget(c.Color);
                     break;
                 case RenderCommandKind.PushTarget:
                     PushTarget(c.Target!);
@@ -156,6 +204,10 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.DisableScissorTest();
         Rlgl.EnableBackfaceCulling();
         TrianglesLastFrame = triangles.Triangles;
+        if (tally?.Recording is { } recording)
+        {
+            recording.Complete = true;
+        }
         this.frame = null;
         Frames++;
     }
@@ -215,6 +267,32 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Raylib.UnloadRenderTexture(Canvas);
     }
 
+    private static RenderTexture2D LoadCanvas(float scale)
+    {
+        var canvas = Raylib.LoadRenderTexture(TextureCache.Scaled(DesignCanvas.Width, scale), TextureCache.Scaled(DesignCanvas.Height, scale));
+        Raylib.SetTextureFilter(canvas.Texture, Raylib_cs.TextureFilter.Bilinear);
+        return canvas;
+    }
+
+    // Fills the target inside the clip: a clear costs its pixels like any fill.
+    private void ClearTarget(Color color)
+    {
+        Raylib.ClearBackground(color.ToRaylib());
+        if (tally is not null)
+        {
+            tally.Rectangle(tally.Bounds);
+            tally.Recording?.Clear(color);
+        }
+    }
+
+    // The design size of what a texture holds, which shaders step through: its engine size, not its GPU pixels.
+    private static Vector2 UnitsOf(Texture? texture, Texture2D gpu) => texture switch
+    {
+        EngineRenderTexture rt when !ReferenceEquals(rt, DesignCanvas.Texture) => new Vector2(rt.Width, rt.Height),
+        EngineRenderTexture => DesignCanvas.Size,
+        _ => new Vector2(gpu.Width, gpu.Height),
+    };
+
     private void Draw(in RenderCommand c)
     {
         var texture = textures.Resolve(c.Texture);
@@ -224,7 +302,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         var opaque = c.PropertyCount == 0 && ReferenceEquals(program, shaders.Default) && textures.IsOpaque(c.Texture) && AllOpaque(vertices);
         if (!JoinsGroup(program, texture, c) || opaque != groupOpaque)
         {
-            StartGroup(program, texture, c, properties, pass: 0);
+            StartGroup(program, texture, UnitsOf(c.Texture, texture), c, properties, pass: 0);
             if (opaque != groupOpaque)
             {
                 // The batch went out in StartGroup, so the switch applies to this draw on.
@@ -237,6 +315,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
                 {
                     Rlgl.EnableColorBlend();
                 }
+                tally?.Recording?.Blend(!opaque);
             }
         }
         if (triangles.Write(vertices, frame.IndicesOf(c), c.Transform, texture.Id) && program.BindsTextures)
@@ -266,6 +345,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         Flush();
         Rlgl.EnableColorBlend();
+        tally?.Recording?.Blend(true);
         groupOpaque = false;
     }
 
@@ -282,7 +362,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         return SameProperties(frame!.Properties.Slice(groupPropertyStart, groupPropertyCount), frame.PropertiesOf(c));
     }
 
-    private void StartGroup(ShaderProgram program, Texture2D texture, in RenderCommand c, ReadOnlySpan<MaterialPropertyValue> properties, int pass)
+    private void StartGroup(ShaderProgram program, Texture2D texture, Vector2 textureUnits, in RenderCommand c, ReadOnlySpan<MaterialPropertyValue> properties, int pass)
     {
         // Uniforms apply to everything still in the batch, so what was drawn with the old values goes out first.
         Flush();
@@ -290,7 +370,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             Raylib.BeginShaderMode(program.Shader);
         }
-        program.Apply(properties, texture, pass, textures);
+        program.Apply(properties, textureUnits, pass, textures);
         groupProgram = program;
         groupTexture = texture.Id;
         groupPropertyStart = c.PropertyStart;
@@ -325,7 +405,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         EndOpaque();
         var program = shaders.Get(c.Shader);
-        StartGroup(program, textures.White, c, frame.PropertiesOf(c), pass: 0);
+        StartGroup(program, textures.White, Vector2.One, c, frame.PropertiesOf(c), pass: 0);
         glyphRuns.DrawGlyphs(glyphs, c.Transform, c.Color, c.OutlineWidth);
         Flush();
         // The glyph renderer may have switched shader or blend; the next draw sets them again.
@@ -387,14 +467,20 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             Flush();
         }
-        var (width, height) = destination is null ? (Canvas.Texture.Width, Canvas.Texture.Height) : (destination.Width, destination.Height);
+        var (width, height) = (currentTargetUnits.X, currentTargetUnits.Y);
         var texture = ReferenceEquals(source, DesignCanvas.Texture) ? Canvas.Texture : textures.Resolve(source);
-        var program = shaders.Get(string.IsNullOrEmpty(c.Shader) ? ShaderSources.CopyShader : c.Shader);
+        var program = shaders.Get(string.IsNullOrEmpty(c.Shader) ? ShaderSources.CopyShader : c.Shader, c.Pass);
         var properties = frame!.PropertiesOf(c);
         // A blit replaces the destination, whatever clip the frame is in.
         Rlgl.DisableScissorTest();
         Rlgl.DisableColorBlend();
-        StartGroup(program, texture, c, properties, c.Pass);
+        if (tally is not null)
+        {
+            tally.Bounds = new Rect(0, 0, width, height);
+            tally.Recording?.Scissor(null);
+            tally.Recording?.Blend(false);
+        }
+        StartGroup(program, texture, UnitsOf(source, texture), c, properties, c.Pass);
         Span<Vertex> quad =
         [
             new(new Vector2(0, 0), new Vector2(0, 0), Color.White),
@@ -410,6 +496,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             UnbindExtraTextures();
         }
         Rlgl.EnableColorBlend();
+        tally?.Recording?.Blend(true);
         groupValid = false;
         if (switchTarget)
         {
@@ -434,18 +521,17 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private void BindTarget(EngineRenderTexture? target)
     {
         RenderTexture2D rt;
-        if (target is null)
-        {
-            rt = Canvas;
-        }
-        else if (textures.Target(target) is { } created)
+        Vector2 units;
+        if (target is not null && textures.Target(target) is { } created)
         {
             rt = created;
+            units = new Vector2(target.Width, target.Height);
         }
         else
         {
             // A released texture cannot be drawn into; its drawing goes nowhere visible.
             rt = Canvas;
+            units = DesignCanvas.Size;
         }
         // Ends the previous target's batch and binds the new framebuffer with raylib's projection, replaced here by
         // one whose y grows with the texture's rows.
@@ -459,25 +545,50 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.SetBlendMode(rt.Id == Canvas.Id ? BlendMode.CustomSeparate : BlendMode.Alpha);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, rt.Texture.Width, 0, rt.Texture.Height, 0, 1);
+        Rlgl.Ortho(0, units.X, 0, units.Y, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         currentTargetWidth = rt.Texture.Width;
         currentTargetHeight = rt.Texture.Height;
+        currentTargetUnits = units;
         groupValid = false;
+        if (tally is not null)
+        {
+            if (rt.Id != Canvas.Id)
+            {
+                tally.CountTargetPass();
+            }
+            tally.PixelsPerUnit = new Vector2(rt.Texture.Width / units.X, rt.Texture.Height / units.Y);
+            tally.Bounds = new Rect(0, 0, units.X, units.Y);
+            tally.Recording?.Target(rt.Id == Canvas.Id ? 0u : rt.Texture.Id, rt.Texture.Width, rt.Texture.Height, units, rt.Id == Canvas.Id);
+        }
     }
 
     private void ApplyClip()
     {
+        var whole = new Rect(0, 0, currentTargetUnits.X, currentTargetUnits.Y);
         if (clips.TryCurrent(targetDepth, out var clip))
         {
-            var box = ScissorBox.FromClip(clip, currentTargetWidth, currentTargetHeight);
+            // Clips come in design pixels; the scissor takes the target's own.
+            var sx = currentTargetWidth / currentTargetUnits.X;
+            var sy = currentTargetHeight / currentTargetUnits.Y;
+            var box = ScissorBox.FromClip(new Rect(clip.X * sx, clip.Y * sy, clip.Width * sx, clip.Height * sy), currentTargetWidth, currentTargetHeight);
             Rlgl.EnableScissorTest();
             Rlgl.Scissor(box.X, box.Y, box.Width, box.Height);
+            if (tally is not null)
+            {
+                tally.Bounds = new Rect(box.X / sx, box.Y / sy, box.Width / sx, box.Height / sy);
+                tally.Recording?.Scissor(box);
+            }
         }
         else
         {
             Rlgl.DisableScissorTest();
+            if (tally is not null)
+            {
+                tally.Bounds = whole;
+                tally.Recording?.Scissor(null);
+            }
         }
     }
 
@@ -494,6 +605,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         triangles.Close();
         Rlgl.DrawRenderBatchActive();
+        tally?.EndBatch();
     }
 
     private void DrawOverlay(DrawList overlay)

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Raylib_cs;
 using Sproing.Engine.Diagnostics;
 using Sproing.Engine.Storage;
@@ -8,8 +9,15 @@ namespace Sproing.Desktop.Rendering;
 /// The shaders materials name, loaded once each from GLSL 330 files under a root ("UI/Grey" is UI/Grey.fs with an
 /// optional UI/Grey.vs). A shader that is missing or does not compile draws with the default one, reported once.
 /// </summary>
+/// <remarks>
+/// A shader that picks its work by a "uniform float _Pass" gets one program per pass with _Pass made a constant: a
+/// software rasteriser runs every branch of a shader for every pixel, so a full-image composite would otherwise pay
+/// for the blur written beside it.
+/// </remarks>
 internal sealed class ShaderLibrary : IDisposable
 {
+    private static readonly Regex PassDeclaration = new(@"uniform\s+float\s+_Pass\s*;", RegexOptions.CultureInvariant);
+
     private readonly string root;
     private readonly Dictionary<string, ShaderProgram> byName = new(StringComparer.Ordinal);
     private readonly List<ShaderProgram> loaded = new();
@@ -48,6 +56,17 @@ internal sealed class ShaderLibrary : IDisposable
         lastName = name;
         lastProgram = program;
         return program;
+    }
+
+    /// <summary>The program for a shader name drawing a pass: the pass's own program for shaders with passes.</summary>
+    public ShaderProgram Get(string? name, int pass)
+    {
+        var program = Get(name);
+        if (program.Passes is not { } passes || (uint)pass >= ShaderProgram.PassSources.Count)
+        {
+            return program;
+        }
+        return passes.Programs[pass] ??= LoadPass(program, passes, pass);
     }
 
     /// <inheritdoc />
@@ -97,7 +116,25 @@ internal sealed class ShaderLibrary : IDisposable
         }
         var program = new ShaderProgram(name, shader, owned: true);
         loaded.Add(program);
+        if (PassDeclaration.Match(fragment) is { Success: true } declaration)
+        {
+            program.Passes = new ShaderProgram.PassSources(vertex, fragment, declaration.Index, declaration.Length);
+        }
         return program;
+    }
+
+    // A pass whose program does not compile draws with the shader itself, which picks the pass by its uniform.
+    private ShaderProgram LoadPass(ShaderProgram program, ShaderProgram.PassSources passes, int pass)
+    {
+        var shader = Raylib.LoadShaderFromMemory(passes.Vertex, passes.FragmentFor(pass));
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Warning($"Shader {program.Name}: its pass {pass} did not compile on its own; that pass draws with the whole shader.");
+            return program;
+        }
+        var variant = new ShaderProgram(program.Name, shader, owned: true);
+        loaded.Add(variant);
+        return variant;
     }
 
     private ShaderProgram Fallback()

@@ -54,6 +54,12 @@ internal sealed class ShaderProgram : IDisposable
     /// <summary>True when the last applied properties bind extra textures (lost whenever raylib flushes its batch).</summary>
     public bool BindsTextures { get; private set; }
 
+    /// <summary>
+    /// For a shader that chooses its work by _Pass: its sources with the declaration of _Pass at SourcePassAt, and one
+    /// program per pass made from them as passes are first drawn (null: a shader without passes, or a pass program).
+    /// </summary>
+    internal PassSources? Passes { get; set; }
+
     private int PassLocation { get; }
 
     private int TexelSizeLocation { get; }
@@ -77,10 +83,11 @@ internal sealed class ShaderProgram : IDisposable
     }
 
     /// <summary>
-    /// Sets the uniforms of a draw: its captured properties, _Pass, and _TexelSize of its main texture; properties the
-    /// previous draw set and this one lacks go back to neutral. Flush raylib's batch before calling.
+    /// Sets the uniforms of a draw: its captured properties, _Pass, and _TexelSize of its main texture (from its design
+    /// size, so an effect steps as far whatever GPU pixels hold it); properties the previous draw set and this one lacks
+    /// go back to neutral. Flush raylib's batch before calling.
     /// </summary>
-    public unsafe void Apply(ReadOnlySpan<MaterialPropertyValue> properties, Texture2D mainTexture, int pass, TextureCache textures)
+    public unsafe void Apply(ReadOnlySpan<MaterialPropertyValue> properties, Vector2 mainTextureSize, int pass, TextureCache textures)
     {
         if (incoming.Length < properties.Length)
         {
@@ -140,8 +147,8 @@ internal sealed class ShaderProgram : IDisposable
         }
         if (TexelSizeLocation >= 0)
         {
-            var w = Math.Max(1, mainTexture.Width);
-            var h = Math.Max(1, mainTexture.Height);
+            var w = MathF.Max(1f, mainTextureSize.X);
+            var h = MathF.Max(1f, mainTextureSize.Y);
             var texel = new Vector4(1f / w, 1f / h, w, h);
             Raylib.SetShaderValue(shader, TexelSizeLocation, &texel, ShaderUniformDataType.Vec4);
         }
@@ -206,4 +213,21 @@ internal sealed class ShaderProgram : IDisposable
     }
 
     private readonly record struct Applied(int NameId, int Location, MaterialPropertyKind Kind);
+
+    /// <summary>The sources of a shader with passes and the programs made for each pass so far.</summary>
+    internal sealed class PassSources(string vertex, string fragment, int declarationStart, int declarationLength)
+    {
+        /// <summary>Passes that get a program of their own; later ones draw with the shader itself.</summary>
+        public const int Count = 8;
+
+        /// <summary>The programs by pass; null until first drawn.</summary>
+        public ShaderProgram?[] Programs { get; } = new ShaderProgram?[Count];
+
+        /// <summary>The vertex stage.</summary>
+        public string Vertex { get; } = vertex;
+
+        /// <summary>The fragment stage with _Pass fixed to a constant, so the compiler keeps that pass's work alone.</summary>
+        public string FragmentFor(int pass) =>
+            string.Concat(fragment.AsSpan(0, declarationStart), "const float _Pass = " + pass.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".0;", fragment.AsSpan(declarationStart + declarationLength));
+    }
 }

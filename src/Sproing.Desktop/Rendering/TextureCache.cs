@@ -29,6 +29,12 @@ internal sealed class TextureCache : IDisposable
     /// <summary>The 1x1 white texture.</summary>
     public Texture2D White => white;
 
+    /// <summary>GPU pixels per pixel of a render texture; a texture made at another scale is made again on its next use.</summary>
+    public float Scale { get; set; } = 1f;
+
+    /// <summary>GPU pixels for a size in design pixels at a scale: rounded, at least one.</summary>
+    public static int Scaled(int size, float scale) => Math.Max(1, (int)MathF.Round(size * scale));
+
     /// <summary>Render textures currently on the GPU.</summary>
     public int RenderTextureCount => renderTextures.Count;
 
@@ -71,10 +77,18 @@ internal sealed class TextureCache : IDisposable
             }
             return null;
         }
-        if (!entries.TryGetValue(texture.Id, out var entry))
+        if (entries.TryGetValue(texture.Id, out Entry? entry) && entry.Scale != Scale)
         {
-            var created = Raylib.LoadRenderTexture(texture.Width, texture.Height);
-            entry = new Entry(texture, created.Texture, created);
+            // Made for another window size: what it held is dropped with it, as after a phone's rotation.
+            Raylib.UnloadRenderTexture(entry.Target!.Value);
+            entries.Remove(texture.Id);
+            renderTextures.Remove(entry);
+            entry = null;
+        }
+        if (entry is null)
+        {
+            var created = Raylib.LoadRenderTexture(Scaled(texture.Width, Scale), Scaled(texture.Height, Scale));
+            entry = new Entry(texture, created.Texture, created) { Scale = Scale };
             entries.Add(texture.Id, entry);
             renderTextures.Add(entry);
         }
@@ -191,6 +205,9 @@ internal sealed class TextureCache : IDisposable
 
         // Every pixel of the picture has full opacity.
         public bool Opaque { get; init; }
+
+        // Render textures: the scale their GPU pixels were made at.
+        public float Scale { get; init; } = 1f;
 
         // Null until first applied, so the first use always sets it.
         public EngineFilter? Filter { get; set; }

@@ -25,6 +25,9 @@ internal sealed class TriangleWriter
     /// <summary>Triangles written since the counter was last reset.</summary>
     public int Triangles { get; set; }
 
+    /// <summary>While set, counts what is written (and records it when the tally has a recording).</summary>
+    public DrawTally? Tally { get; set; }
+
     /// <summary>
     /// Writes the triangles of one draw with the given texture. Triangles naming a vertex outside the draw are skipped.
     /// True when raylib had to flush its batch on the way (extra shader textures must then be bound again).
@@ -69,6 +72,7 @@ internal sealed class TriangleWriter
             Emit(vertices, c);
             runLeft -= 3;
             Triangles++;
+            Tally?.Triangle(transformed[a], transformed[b], transformed[c]);
         }
         return flushed;
     }
@@ -88,6 +92,14 @@ internal sealed class TriangleWriter
     private bool OpenRun(uint textureId)
     {
         var flushed = (bool)Rlgl.CheckRenderBatchLimit(RunVertices);
+        if (Tally is { } tally)
+        {
+            if (flushed)
+            {
+                tally.EndBatch();
+            }
+            tally.Use(textureId);
+        }
         // rlBegin with a new mode resets the draw's texture and rlSetTexture with a new texture leaves a stale
         // mode, so the texture is set on both sides of rlBegin.
         Rlgl.SetTexture(textureId);
@@ -112,5 +124,6 @@ internal sealed class TriangleWriter
         Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
         var p = transformed[index];
         Rlgl.Vertex2f(p.X, p.Y);
+        Tally?.Recording?.Vertex(p, v.UV, v.Color, openTexture);
     }
 }

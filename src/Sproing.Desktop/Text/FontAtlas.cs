@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Sproing.Desktop.Rendering;
 using Sproing.Engine.Text;
 
 namespace Sproing.Desktop.Text;
@@ -169,7 +170,7 @@ internal sealed class FontAtlas : IDisposable
     public bool Has(int codepoint) => Find(codepoint) >= 0;
 
     /// <summary>Draws a glyph with its line top at (x, top).</summary>
-    public void Draw(int index, float x, float top, float fontSize, Color tint)
+    public void Draw(int index, float x, float top, float fontSize, Color tint, DrawTally? tally = null)
     {
         ref readonly var g = ref glyphs[index];
         if (g.Source.Width <= 0f || g.Source.Height <= 0f)
@@ -181,6 +182,31 @@ internal sealed class FontAtlas : IDisposable
         var source = new Rectangle(g.Source.X - 1, g.Source.Y - 1, g.Source.Width + 2, g.Source.Height + 2);
         var target = new Rectangle(x + (g.OffsetX - 1) * scale, top + (g.OffsetY - 1) * scale, source.Width * scale, source.Height * scale);
         Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, tint);
+        if (tally is not null)
+        {
+            Tally(tally, source, target, tint);
+        }
+    }
+
+    private void Tally(DrawTally tally, Rectangle source, Rectangle target, Color tint)
+    {
+        tally.Use(texture.Id);
+        tally.Rectangle(new Sproing.Engine.Rendering.Rect(target.X, target.Y, target.Width, target.Height));
+        if (tally.Recording is not { } recording)
+        {
+            return;
+        }
+        var uv0 = new Vector2(source.X / texture.Width, source.Y / texture.Height);
+        var uv1 = new Vector2((source.X + source.Width) / texture.Width, (source.Y + source.Height) / texture.Height);
+        var color = new Sproing.Engine.Rendering.Color(tint.R, tint.G, tint.B, tint.A);
+        var p0 = new Vector2(target.X, target.Y);
+        var p1 = new Vector2(target.X + target.Width, target.Y + target.Height);
+        recording.Vertex(p0, uv0, color, texture.Id);
+        recording.Vertex(new Vector2(p0.X, p1.Y), new Vector2(uv0.X, uv1.Y), color, texture.Id);
+        recording.Vertex(p1, uv1, color, texture.Id);
+        recording.Vertex(p0, uv0, color, texture.Id);
+        recording.Vertex(p1, uv1, color, texture.Id);
+        recording.Vertex(new Vector2(p1.X, p0.Y), new Vector2(uv1.X, uv0.Y), color, texture.Id);
     }
 
     /// <inheritdoc />

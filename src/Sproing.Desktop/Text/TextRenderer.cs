@@ -32,6 +32,9 @@ internal sealed class TextRenderer : IGlyphRunRenderer, IDisposable
     /// <summary>The engine's layout the glyphs come from.</summary>
     public TextLayouter Layouter { get; }
 
+    /// <summary>While set, the glyphs drawn are counted (and recorded) in it.</summary>
+    public DrawTally? Tally { get; set; }
+
     /// <summary>The atlases of a face of the font set, smallest first (null where the face could not be rasterised).</summary>
     public IReadOnlyList<FontAtlas?> AtlasesOf(int faceIndex) => atlases[faceIndex];
 
@@ -160,6 +163,6 @@ internal sealed class TextRenderer : IGlyphRunRenderer, IDisposable
         var at = Vector2.Transform(glyph.Position, transform) + offset;
         // Every face shares the line's baseline; a whole-pixel baseline keeps horizontal strokes crisp.
         var baseline = MathF.Round(at.Y + fonts.LineAscentShare * size);
-        atlas.Draw(index, at.X, baseline - atlas.AscentShare * size, size, tint);
+        atlas.Draw(index, at.X, baseline - atlas.AscentShare * size, size, tint, Tally);
     }
 }

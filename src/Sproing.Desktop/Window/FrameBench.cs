@@ -1,12 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
+using Sproing.Desktop.Rendering;
 using Sproing.Engine.Rendering;
 
 namespace Sproing.Desktop.Window;
 
 /// <summary>
 /// Measures window frames for --bench-frames: whole frame, drawing (the backend's work plus presenting) and the rest
-/// (update), and bytes allocated on the main thread. Samples go into arrays made up front, so measuring allocates nothing.
+/// (update), bytes allocated on the main thread, and what each frame drew (draw calls, batches, triangles,
+/// render-texture passes, overdraw). Samples go into arrays made up front, so measuring allocates nothing.
 /// </summary>
 internal sealed class FrameBench : IRenderBackend
 {
@@ -22,28 +24,51 @@ internal sealed class FrameBench : IRenderBackend
     private readonly double[] total;
     private readonly double[] draw;
     private readonly long[] allocated;
+    private readonly double[] drawCalls;
+    private readonly double[] batches;
+    private readonly double[] triangles;
+    private readonly double[] passes;
+    private readonly double[] overdraw;
+    private readonly double warmUpSeconds;
     private IRenderBackend? inner;
-    private int index = -WarmUpFrames;
+    private DrawTally? tally;
+    private int index;
     private long warmUpStart;
     private long frameStart;
     private long frameAllocStart;
     private long drawTicks;
 
-    public FrameBench(int frames)
+    public FrameBench(int frames, int warmUpFrames = WarmUpFrames, double warmUpSeconds = WarmUpSeconds)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(warmUpFrames, 1);
         total = new double[frames];
         draw = new double[frames];
         allocated = new long[frames];
+        drawCalls = new double[frames];
+        batches = new double[frames];
+        triangles = new double[frames];
+        passes = new double[frames];
+        overdraw = new double[frames];
+        index = -warmUpFrames;
+        this.warmUpSeconds = warmUpSeconds;
     }
+
+
+    /// <summary>Frames asked for.</summary>
+    public int FrameCount => total.Length;
+
+    /// <summary>True once the warm-up is over.</summary>
+    public bool Measuring => index >= 0;
 
     /// <summary>True once every asked frame was measured.</summary>
     public bool Done => index >= total.Length;
 
-    /// <summary>Puts the bench between the engine and the real backend, to time its drawing.</summary>
-    public IRenderBackend Wrap(IRenderBackend backend)
+    /// <summary>Puts the bench between the engine and the real backend, to time its drawing and read what it drew.</summary>
+    public IRenderBackend Wrap(IRenderBackend backend, DrawTally? drawTally = null)
     {
         inner = backend ?? throw new ArgumentNullException(nameof(backend));
+        tally = drawTally;
         return this;
     }
 
@@ -78,7 +103,7 @@ internal sealed class FrameBench : IRenderBackend
     {
         var end = Stopwatch.GetTimestamp();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - frameAllocStart;
-        if (index == -1 && Milliseconds(end - warmUpStart) < WarmUpSeconds * 1000.0)
+        if (index == -1 && Milliseconds(end - warmUpStart) < warmUpSeconds * 1000.0)
         {
             // Still warming up: the frame count waits at the last warm-up frame until the seconds have passed too.
             return;
@@ -88,6 +113,14 @@ internal sealed class FrameBench : IRenderBackend
             total[index] = Milliseconds(end - frameStart);
             draw[index] = Milliseconds(drawTicks);
             allocated[index] = bytes;
+            if (tally is not null)
+            {
+                drawCalls[index] = tally.DrawCalls;
+                batches[index] = tally.Batches;
+                triangles[index] = tally.Triangles;
+                passes[index] = tally.TargetPasses;
+                overdraw[index] = tally.Overdraw;
+            }
         }
         index++;
     }
@@ -119,6 +152,37 @@ internal sealed class FrameBench : IRenderBackend
         yield return Line("draw median", Percentile(drawing, 0.5), "ms");
         yield return Line("draw p99", Percentile(drawing, 0.99), "ms");
         yield return Line("alloc per frame", (double)bytes / n, "B");
+        if (tally is not null)
+        {
+            yield return Line("draw calls", Percentile(drawCalls.AsSpan(0, n).ToArray(), 0.5), "");
+            yield return Line("batches", Percentile(batches.AsSpan(0, n).ToArray(), 0.5), "");
+            yield return Line("triangles", Percentile(triangles.AsSpan(0, n).ToArray(), 0.5), "");
+            yield return Line("render-texture passes", Percentile(passes.AsSpan(0, n).ToArray(), 0.5), "");
+            yield return Line("overdraw", Percentile(overdraw.AsSpan(0, n).ToArray(), 0.5), "x");
+            yield return string.Create(CultureInfo.InvariantCulture, $"canvas {tally.Output.Width} x {tally.Output.Height}");
+        }
+    }
+
+    /// <summary>The raw replay's figures beside this bench's, as "raw median 3.1 ms" and "ratio median 1.3 x".</summary>
+    public IEnumerable<string> ReportAgainst(FrameBench raw)
+    {
+        ArgumentNullException.ThrowIfNull(raw);
+        var n = Math.Clamp(index, 0, total.Length);
+        var m = Math.Clamp(raw.index, 0, raw.total.Length);
+        if (n == 0 || m == 0)
+        {
+            yield return "raw frames 0";
+            yield break;
+        }
+        var gameMedian = Percentile(total.AsSpan(0, n).ToArray(), 0.5);
+        var gameP99 = Percentile(total.AsSpan(0, n).ToArray(), 0.99);
+        var rawMedian = Percentile(raw.total.AsSpan(0, m).ToArray(), 0.5);
+        var rawP99 = Percentile(raw.total.AsSpan(0, m).ToArray(), 0.99);
+        yield return Line("raw frames", m, "");
+        yield return Line("raw median", rawMedian, "ms");
+        yield return Line("raw p99", rawP99, "ms");
+        yield return Line("ratio median", rawMedian > 0 ? gameMedian / rawMedian : 0, "x");
+        yield return Line("ratio p99", rawP99 > 0 ? gameP99 / rawP99 : 0, "x");
     }
 
     /// <summary>Nearest-rank percentile (0.5 = median, 1 = maximum) of the samples.</summary>
@@ -135,10 +199,12 @@ internal sealed class FrameBench : IRenderBackend
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
 
-    private static string Line(string name, double value, string unit) =>
-        unit.Length == 0
-            ? string.Create(CultureInfo.InvariantCulture, $"{name} {value:0}")
-            : string.Create(CultureInfo.InvariantCulture, $"{name} {value:0.0} {unit}");
+    private static string Line(string name, double value, string unit) => unit switch
+    {
+        "" => string.Create(CultureInfo.InvariantCulture, $"{name} {value:0}"),
+        "x" => string.Create(CultureInfo.InvariantCulture, $"{name} {value:0.00} {unit}"),
+        _ => string.Create(CultureInfo.InvariantCulture, $"{name} {value:0.0} {unit}"),
+    };
 
     private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 }

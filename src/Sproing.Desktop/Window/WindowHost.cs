@@ -32,6 +32,7 @@ internal sealed class WindowHost
     private bool hidden;
     private FrameBench? bench;
     private X11ButtonEvents? buttons;
+    private Letterbox lastBox;
     private DesktopActivity? activity;
     private AdOverlayPainter? adPainter;
     private bool adWasShowing;
@@ -96,7 +97,10 @@ internal sealed class WindowHost
             if (options.BenchFrames is int benchFrames)
             {
                 bench = new FrameBench(benchFrames);
-                engineBackend = bench.Wrap(backend);
+                var tally = new DrawTally();
+                backend.Tally = tally;
+                text.Tally = tally;
+                engineBackend = bench.Wrap(backend, tally);
             }
 
             var engine = GameLauncher.Start(
@@ -115,6 +119,7 @@ internal sealed class WindowHost
             // Measuring: no frame cap, so each figure is the frame's work and not the wait for the display.
             Raylib.SetTargetFPS(bench is null ? frameRate : 0);
             var steps = 0;
+            RawBench? raw = null;
             try
             {
                 while (!engine.QuitRequested && !stop.Requested && !Raylib.WindowShouldClose() && !X11WindowLoss.Lost)
@@ -127,6 +132,12 @@ internal sealed class WindowHost
                     bench?.EndFrame();
                     if (bench is not null)
                     {
+                        // The raw replay's frames alternate with the game's, so both see the same load.
+                        if (options.BenchRaw && bench.Measuring && !bench.Done)
+                        {
+                            raw ??= RecordRaw(bench, backend, text, () => RunFrame(engine, backend));
+                            raw?.Frame(lastBox);
+                        }
                         if (bench.Done)
                         {
                             break;
@@ -160,8 +171,20 @@ internal sealed class WindowHost
                 {
                     output.WriteLine(line);
                 }
+                if (raw is not null)
+                {
+                    foreach (var line in bench.ReportAgainst(raw.Bench))
+                    {
+                        output.WriteLine(line);
+                    }
+                }
+                else if (options.BenchRaw)
+                {
+                    output.WriteLine("raw frames 0");
+                }
+                raw?.Dispose();
             }
-            var screenshotOk = options.Screenshot is null || WriteScreenshot(backend, options.Screenshot);
+            var screenshotOk = options.Screenshot is null || WriteScreenshot(engine, backend, options.Screenshot);
             var code = GameLauncher.Finish(engine);
             return code == ExitCodes.Ok && !screenshotOk ? ExitCodes.Failure : code;
         }
@@ -198,6 +221,26 @@ internal sealed class WindowHost
         }
     }
 
+    // Records the next frame as the GPU sees it (not measured) for the raw replay; null when nothing was drawn.
+    private static RawBench? RecordRaw(FrameBench game, RaylibRenderBackend backend, TextRenderer text, Action frame)
+    {
+        var recording = new DrawRecording();
+        var tally = new DrawTally { Recording = recording };
+        var measuring = backend.Tally;
+        backend.Tally = tally;
+        text.Tally = tally;
+        try
+        {
+            frame();
+        }
+        finally
+        {
+            backend.Tally = measuring;
+            text.Tally = measuring;
+        }
+        return recording.Complete ? new RawBench(new RawReplay(recording), game.FrameCount) : null;
+    }
+
     private void WarnFonts(string problem)
     {
         // A font problem is a broken install; it goes to the console as well as to the log.
@@ -224,7 +267,10 @@ internal sealed class WindowHost
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var box = BannerLayout.Fit(width, height, ads?.BannerShown ?? false, ads?.BannerPosition ?? "bottom", out var strip);
+        lastBox = box;
         var overlay = AdOverlayLayout.For(width, height);
+        // The canvas holds the pixels the window shows, the design size at most.
+        var resized = backend.SetCanvasScale(MathF.Min(1f, box.Scale));
         var takeScreenshot = false;
         if (Raylib.IsWindowFocused())
         {
@@ -236,6 +282,11 @@ internal sealed class WindowHost
         }
         // Hidden, or behind a full-screen advertisement, the app is in the background: its clocks wait.
         var stepped = foreground.Frame(engine, realDelta, hidden, ads, step ??= engine.Step);
+        if (resized && !stepped)
+        {
+            // A paused game draws no new frame; the one it drew last fills the new canvas.
+            backend.Render(engine.Frame);
+        }
         if (adWasShowing && ads is { IsShowing: false })
         {
             swallowHeld = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsKeyDown(KeyboardKey.Space);
@@ -397,7 +448,7 @@ internal sealed class WindowHost
         var path = ScreenshotFiles.NextPath(dataPath, DateTime.Now, File.Exists);
         try
         {
-            engine.Files.Enqueue(path, backend.EncodePng());
+            engine.Files.Enqueue(path, DesignSizePng(engine, backend));
             output.WriteLine("Screenshot: " + path);
         }
         catch (IOException ex)
@@ -406,12 +457,23 @@ internal sealed class WindowHost
         }
     }
 
-    private bool WriteScreenshot(RaylibRenderBackend backend, string file)
+    // A screenshot is the design size whatever the window: the last frame is drawn again at that size when the window
+    // shows it smaller (the next frame goes back to the window's size).
+    private static byte[] DesignSizePng(GameEngine engine, RaylibRenderBackend backend)
+    {
+        if (backend.SetCanvasScale(1f))
+        {
+            backend.Render(engine.Frame);
+        }
+        return backend.EncodePng();
+    }
+
+    private bool WriteScreenshot(GameEngine engine, RaylibRenderBackend backend, string file)
     {
         try
         {
             var full = Path.GetFullPath(file);
-            ScreenshotFiles.WriteWhole(full, backend.EncodePng());
+            ScreenshotFiles.WriteWhole(full, DesignSizePng(engine, backend));
             output.WriteLine("Screenshot: " + full);
             return true;
         }

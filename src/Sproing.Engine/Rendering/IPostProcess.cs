@@ -9,4 +9,10 @@ public interface IPostProcess
 {
     /// <summary>Draws source into destination, through temporaries of ctx if needed.</summary>
     void OnRenderImage(RenderTexture source, RenderTexture? destination, RenderContext ctx);
+
+    /// <summary>
+    /// False when the step would pass this frame's image through unchanged; asked after the camera's pre-render event.
+    /// When no step of a camera alters its image, the camera draws straight into its target, without the copies.
+    /// </summary>
+    bool AltersImage(Camera camera) => true;
 }

@@ -83,6 +83,9 @@ public sealed class Material
     /// <summary>Sets a vector property.</summary>
     public void SetVector(string name, Vector4 value) => Set(ShaderProperty.ToId(name), MaterialPropertyKind.Vector, value, null);
 
+    /// <summary>Sets a vector property by id.</summary>
+    public void SetVector(int nameId, Vector4 value) => Set(nameId, MaterialPropertyKind.Vector, value, null);
+
     /// <summary>Sets a texture property.</summary>
     public void SetTexture(string name, Texture? value) => Set(ShaderProperty.ToId(name), MaterialPropertyKind.Texture, default, value);
 

@@ -34,4 +34,7 @@ public abstract class PostEffectsBase : Component, IPostProcess
 
     /// <inheritdoc />
     public abstract void OnRenderImage(RenderTexture source, RenderTexture? destination, RenderContext ctx);
+
+    /// <inheritdoc />
+    public virtual bool AltersImage(Camera camera) => true;
 }

@@ -26,6 +26,9 @@ public sealed class RenderSystem : IFrameSystem
     private IPostProcess[] postSteps = new IPostProcess[8];
     private int frameIndex;
     private int nesting;
+
+    // False until a camera has drawn onto the canvas this frame: until then it holds only the frame's clear colour.
+    private bool canvasDrawn;
     private RenderFrame? frame;
     private RenderContext? context;
     private Camera? currentCamera;
@@ -65,6 +68,7 @@ public sealed class RenderSystem : IFrameSystem
         pool.EndFrame();
         frameIndex++;
         nesting = 0;
+        canvasDrawn = false;
         frame = engine.Frame;
         context ??= new RenderContext(frame, pool);
         context.Frame = frame;
@@ -156,7 +160,13 @@ public sealed class RenderSystem : IFrameSystem
     /// target); only while a camera is drawn (pre-render events, post-process steps). Targets the list set are
     /// restored at its end; renderers disabled or with nothing to draw are skipped.
     /// </summary>
-    public void ExecuteCommandBuffer(CommandBuffer buffer)
+    public void ExecuteCommandBuffer(CommandBuffer buffer) => ExecuteCommandBuffer(buffer, null);
+
+    /// <summary>
+    /// Replays a command list as above, with a region of the camera's target pixels (null: all of them) stretched over
+    /// each target the list sets: an effect that works on a part of the image draws only that part.
+    /// </summary>
+    public void ExecuteCommandBuffer(CommandBuffer buffer, Rect? region)
     {
         ArgumentNullException.ThrowIfNull(buffer);
         var f = frame;
@@ -165,8 +175,10 @@ public sealed class RenderSystem : IFrameSystem
         {
             throw new InvalidOperationException($"Command buffer {buffer.Name}: it replays into a camera being drawn; execute it from a pre-render event or a post-process step.");
         }
-        var view = camera.WorldToTargetMatrix;
-        var viewSize = camera.TargetSize;
+        var whole = new Rect(0, 0, camera.TargetSize.X, camera.TargetSize.Y);
+        var part = region is { Width: > 0f, Height: > 0f } r ? r : whole;
+        var view = camera.WorldToTargetMatrix * Matrix3x2.CreateTranslation(-part.X, -part.Y);
+        var viewSize = part.Size;
         var toTarget = view;
         var pushed = 0;
         var previous = f.MaterialOverride;
@@ -205,6 +217,69 @@ public sealed class RenderSystem : IFrameSystem
                 f.PopTarget();
             }
         }
+    }
+
+    /// <summary>
+    /// The bounds, in the camera's target pixels, of what it sees of one renderer this frame; false when the renderer
+    /// draws nothing there (disabled, culled, out of view or without geometry).
+    /// </summary>
+    public bool TryGetTargetBounds(Camera camera, Renderer renderer, out Rect bounds)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentNullException.ThrowIfNull(renderer);
+        bounds = default;
+        var slot = renderer.RegistryIndex;
+        if (slot < 0 || renderer.IsDestroyed || !ReferenceEquals(renderer.System, this))
+        {
+            return false;
+        }
+        ref var d = ref registry.DataAt(slot);
+        if (d.PreparedFrame != frameIndex)
+        {
+            Prepare(renderer, ref d);
+        }
+        return Seen(camera, ref d, ref bounds, first: true);
+    }
+
+    /// <summary>
+    /// The bounds, in the camera's target pixels, of what it sees this frame of the renderers whose material has the tag
+    /// with the accepted value (what a tag-filtered render of it draws); false when there are none.
+    /// </summary>
+    public bool TryGetTargetBounds(Camera camera, string tag, string acceptedValue, out Rect bounds)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentException.ThrowIfNullOrEmpty(tag);
+        bounds = default;
+        var any = false;
+        for (var slot = 0; slot < registry.Count; slot++)
+        {
+            var r = registry.At(slot);
+            if (!string.Equals(r.DrawMaterial?.GetTag(tag) ?? string.Empty, acceptedValue, StringComparison.Ordinal))
+            {
+                continue;
+            }
+            ref var d = ref registry.DataAt(slot);
+            if (d.PreparedFrame != frameIndex)
+            {
+                Prepare(r, ref d);
+            }
+            any |= Seen(camera, ref d, ref bounds, first: !any);
+        }
+        return any;
+    }
+
+    // Adds a prepared renderer's bounds in target pixels to the running union when the camera draws it.
+    private static bool Seen(Camera camera, ref RendererRegistry.SlotData d, ref Rect union, bool first)
+    {
+        var view = camera.ViewBounds;
+        var b = d.Bounds;
+        if ((camera.CullingMask & d.LayerBit) == 0 || !d.HasGeometry || b.X > view.XMax || b.XMax < view.X || b.Y > view.YMax || b.YMax < view.Y)
+        {
+            return false;
+        }
+        var onTarget = Renderer.BoundsOf(camera.WorldToTargetMatrix, b.Min, b.Max);
+        union = first ? onTarget : Rect.FromMinMax(Vector2.Min(union.Min, onTarget.Min), Vector2.Max(union.Max, onTarget.Max));
+        return true;
     }
 
     /// <summary>Records one camera's view, optionally with a replacement shader and a material tag filter.</summary>
@@ -254,8 +329,16 @@ public sealed class RenderSystem : IFrameSystem
             }
             else if (temporary is not null)
             {
-                // A stacked camera draws over what lies below it, so its post-process starts from a copy of that.
-                f.Blit(final ?? DesignCanvas.Texture, temporary);
+                // A stacked camera draws over what lies below it, so its post-process starts from a copy of that; a
+                // canvas nothing was drawn on yet holds only the clear colour, which a clear gives for less.
+                if (final is null && !canvasDrawn)
+                {
+                    f.Clear(f.ClearColor);
+                }
+                else
+                {
+                    f.Blit(final ?? DesignCanvas.Texture, temporary);
+                }
             }
             RecordRenderers(f, camera, replacementShader, tag, acceptedValue);
             if (clipped)
@@ -270,6 +353,7 @@ public sealed class RenderSystem : IFrameSystem
             {
                 RunPostSteps(camera, steps, temporary, final);
             }
+            canvasDrawn |= final is null;
         }
         finally
         {
@@ -421,7 +505,7 @@ public sealed class RenderSystem : IFrameSystem
         var n = 0;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is IPostProcess step && components[i].IsActiveAndEnabled)
+            if (components[i] is IPostProcess step && components[i].IsActiveAndEnabled && Alters(step, camera))
             {
                 if (n == postSteps.Length)
                 {
@@ -431,6 +515,19 @@ public sealed class RenderSystem : IFrameSystem
             }
         }
         return n;
+    }
+
+    private static bool Alters(IPostProcess step, Camera camera)
+    {
+        try
+        {
+            return step.AltersImage(camera);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
+            return false;
+        }
     }
 
     private int OrderCameras()

@@ -65,7 +65,8 @@ public sealed class OutlineMgr : Singleton<OutlineMgr>
         }
         m_commandBuffer.Clear();
         m_commandBuffer.SetRenderTarget(renderTexture);
-        m_commandBuffer.ClearRenderTarget(true, true, Color.Black);
+        // Black without coverage: the cut-out reads coverage from alpha, whatever the outline colours.
+        m_commandBuffer.ClearRenderTarget(true, true, new Color(0, 0, 0, 0));
         foreach (var obj in outlineObjs)
         {
             var mats = obj.OutlineMats;
@@ -84,7 +85,13 @@ public sealed class OutlineMgr : Singleton<OutlineMgr>
     }
 
     /// <summary>Paints the silhouettes now, with the objects' current colours, and returns the texture.</summary>
-    public RenderTexture? ReplayCmd()
+    public RenderTexture? ReplayCmd() => ReplayCmd(null, 1);
+
+    /// <summary>
+    /// Paints the silhouettes of a region of the camera's image (null: all of it) into a texture of the region's size
+    /// divided by the down-sampling, made again (and the commands re-recorded) when that size changes.
+    /// </summary>
+    public RenderTexture? ReplayCmd(Rect? region, int downSample)
     {
         if (m_commandBuffer is null)
         {
@@ -95,11 +102,51 @@ public sealed class OutlineMgr : Singleton<OutlineMgr>
         {
             outlineObjs[i].UpdateOutLineParama();
         }
+        if (region is { } r)
+        {
+            var down = Math.Max(1, downSample);
+            Resize(Math.Max(1, (int)r.Width / down), Math.Max(1, (int)r.Height / down));
+        }
         if (GameEngine.CurrentOrNull is { } engine && engine.TryGetSystem<RenderSystem>(out var render))
         {
-            render.ExecuteCommandBuffer(m_commandBuffer);
+            render.ExecuteCommandBuffer(m_commandBuffer, region);
         }
         return renderTexture;
+    }
+
+    /// <summary>The bounds, in the camera's target pixels, of what it sees of the outlined objects; false when none is in view.</summary>
+    public bool TryGetTargetBounds(Camera camera, out Rect bounds)
+    {
+        bounds = default;
+        if (GameEngine.CurrentOrNull is not { } engine || !engine.TryGetSystem<RenderSystem>(out var render))
+        {
+            return false;
+        }
+        var any = false;
+        for (var i = 0; i < outlineObjs.Count; i++)
+        {
+            var rs = outlineObjs[i].rs;
+            for (var k = 0; k < rs.Length; k++)
+            {
+                if (render.TryGetTargetBounds(camera, rs[k], out var b))
+                {
+                    bounds = any ? Rect.FromMinMax(System.Numerics.Vector2.Min(bounds.Min, b.Min), System.Numerics.Vector2.Max(bounds.Max, b.Max)) : b;
+                    any = true;
+                }
+            }
+        }
+        return any;
+    }
+
+    private void Resize(int width, int height)
+    {
+        if (renderTexture is { } t && t.Width == width && t.Height == height)
+        {
+            return;
+        }
+        renderTexture?.Release();
+        renderTexture = new RenderTexture(width, height, 0, "Outline silhouettes");
+        PreAddCmd();
     }
 
     /// <summary>True when any object is registered.</summary>

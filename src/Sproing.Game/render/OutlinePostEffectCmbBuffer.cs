@@ -4,10 +4,21 @@ using Sproing.Engine.Rendering;
 /// On a camera: replays the outline manager's silhouettes each frame, blurs them, keeps the blurred fringe outside the
 /// silhouettes and adds it over the camera's image.
 /// </summary>
+/// <remarks>
+/// The silhouettes, blurs and cut-out work on the region of the image the outlined objects cover plus the blur's
+/// reach, not on the whole image, and are skipped when no outlined object is in view; inside that region they compute
+/// what they would over the whole image. Sizes are in design pixels, so the look does not change with the window.
+/// </remarks>
 public sealed class OutlinePostEffectCmbBuffer : PostEffectsBase, IOutlineSetting
 {
     private static readonly int BlurSizeId = ShaderProperty.ToId("_BlurSize");
     private static readonly int OutlineStrengthId = ShaderProperty.ToId("_OutlineStrength");
+    private static readonly int BlurRectId = ShaderProperty.ToId("_BlurRect");
+
+    // Blur taps on each side of a texel in one pass of the post-process shader.
+    private const int BlurTaps = 4;
+
+    private readonly PostEffectRegion region = new();
 
     /// <summary>The silhouette texture of the current frame.</summary>
     public RenderTexture? renderTexture;
@@ -46,26 +57,32 @@ public sealed class OutlinePostEffectCmbBuffer : PostEffectsBase, IOutlineSettin
     public int GetIteration() => iteration;
 
     /// <inheritdoc />
+    public override bool AltersImage(Camera camera) =>
+        outlinePostEffectMat is not null && OutlineMgr.Instance.IsContainOutlineRender() && OutlineMgr.Instance.TryGetTargetBounds(camera, out _);
+
+    /// <inheritdoc />
     public override void OnRenderImage(RenderTexture source, RenderTexture? destination, RenderContext ctx)
     {
         ArgumentNullException.ThrowIfNull(source);
         ArgumentNullException.ThrowIfNull(ctx);
         var mgr = OutlineMgr.Instance;
         var mat = outlinePostEffectMat;
-        if (mat is null || !mgr.IsContainOutlineRender())
+        var down = Math.Max(1, downSample);
+        var size = new System.Numerics.Vector2(source.Width, source.Height);
+        if (mat is null || !mgr.IsContainOutlineRender() || !mgr.TryGetTargetBounds(ctx.Camera, out var bounds))
         {
             ctx.Blit(source, destination);
             return;
         }
-        renderTexture = mgr.ReplayCmd();
+        region.Fit(bounds, Reach() * down, size, down);
+        renderTexture = mgr.ReplayCmd(region.Rect, down);
         if (renderTexture is null || !mgr.IsContainOutlineRender())
         {
             ctx.Blit(source, destination);
             return;
         }
-        var down = Math.Max(1, downSample);
-        var w = Math.Max(1, source.Width / down);
-        var h = Math.Max(1, source.Height / down);
+        var w = renderTexture.Width;
+        var h = renderTexture.Height;
         var a = ctx.GetTemporary(w, h);
         var b = ctx.GetTemporary(w, h);
         a.Filter = TextureFilter.Bilinear;
@@ -80,10 +97,22 @@ public sealed class OutlinePostEffectCmbBuffer : PostEffectsBase, IOutlineSettin
         mat.SetTexture("_BlurTex", a);
         ctx.Blit(renderTexture, b, mat, 2);
         mat.SetTexture("_BlurTex", b);
+        mat.SetVector(BlurRectId, region.UvRect(size));
         mat.SetFloat(OutlineStrengthId, outLineStrength);
         ctx.Blit(source, destination, mat, 3);
         ctx.ReleaseTemporary(a);
         ctx.ReleaseTemporary(b);
+    }
+
+    // How far, in blur texels, the iterations spread a silhouette on each side, and one more for bilinear sampling.
+    private float Reach()
+    {
+        var texels = 1f;
+        for (var i = 0; i < iteration; i++)
+        {
+            texels += BlurTaps * (i * MathF.Max(0f, BlurSize) + 1f);
+        }
+        return texels;
     }
 
     /// <inheritdoc />

@@ -79,12 +79,14 @@ public class CommandLineTests
     [InlineData("--scene Showcase", "Showcase", null)]
     [InlineData("--scene Game --bench-frames 600", "Game", 600)]
     [InlineData("--bench-frames 1", null, 1)]
-    public void SceneAndBenchFramesAreTaken(string args, string? scene, int? benchFrames)
+    [InlineData("--scene Game --bench-frames 600 --bench-raw", "Game", 600, true)]
+    public void SceneAndBenchFramesAreTaken(string args, string? scene, int? benchFrames, bool benchRaw = false)
     {
         var (outcome, _, error) = Parse(args);
         Assert.True(outcome.Options is not null, error);
         Assert.Equal(scene, outcome.Options.Scene);
         Assert.Equal(benchFrames, outcome.Options.BenchFrames);
+        Assert.Equal(benchRaw, outcome.Options.BenchRaw);
     }
 
     [Theory]
@@ -93,6 +95,7 @@ public class CommandLineTests
     [InlineData("--scene Game.json", "--scene takes a scene name")]
     [InlineData("--bench-frames 0", "--bench-frames must be 1 or more")]
     [InlineData("--headless --bench-frames 10", "--bench-frames measures the window's frames")]
+    [InlineData("--bench-raw", "--bench-raw compares against the game's measured frames")]
     public void BadSceneNamesAndBenchRunsAreRefused(string args, string message)
     {
         var (outcome, _, error) = Parse(args);
@@ -123,7 +126,7 @@ public class CommandLineTests
         Assert.Equal(ExitCodes.Ok, outcome.ExitCode);
         Assert.Null(outcome.Options);
         Assert.Empty(error);
-        foreach (var option in new[] { "--help", "--version", "--data-dir", "--headless", "--frames", "--screenshot", "--lang", "--ads", "--scene", "--bench-frames" })
+        foreach (var option in new[] { "--help", "--version", "--data-dir", "--headless", "--frames", "--screenshot", "--lang", "--ads", "--scene", "--bench-frames", "--bench-raw" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }

@@ -7,6 +7,7 @@ namespace QZGlow;
 public sealed class GlowEffect : Component, IPostProcess, IGlowProxy
 {
     private static readonly int IntensityId = ShaderProperty.ToId("_Intensity");
+    private static readonly int GlowRectId = ShaderProperty.ToId("_GlowRect");
 
     /// <summary>The camera this component sits on.</summary>
     public Camera? m_Camera;
@@ -39,17 +40,23 @@ public sealed class GlowEffect : Component, IPostProcess, IGlowProxy
     public float GetBlurSize() => blurSize;
 
     /// <inheritdoc />
+    public bool AltersImage(Camera camera) => m_CompositeMat is not null && m_GlowPreProcess is { HasHalo: true };
+
+    /// <inheritdoc />
     public void OnRenderImage(RenderTexture source, RenderTexture? destination, RenderContext ctx)
     {
         ArgumentNullException.ThrowIfNull(ctx);
-        var halo = m_GlowPreProcess?.GetGlowResult();
-        if (m_CompositeMat is null || halo is null)
+        var pre = m_GlowPreProcess;
+        var halo = pre?.GetGlowResult();
+        // Nothing glows in view: the image passes through.
+        if (m_CompositeMat is null || halo is null || pre is not { HasHalo: true })
         {
             ctx.Blit(source, destination);
             return;
         }
         m_CompositeMat.SetFloat(IntensityId, intensity);
         m_CompositeMat.SetTexture("_GlowTex", halo);
+        m_CompositeMat.SetVector(GlowRectId, pre.HaloRect);
         ctx.Blit(source, destination, m_CompositeMat, 0);
     }
 

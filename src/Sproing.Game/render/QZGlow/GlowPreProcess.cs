@@ -7,9 +7,21 @@ namespace QZGlow;
 /// Before its glow effect's camera renders: draws only the glowable objects, in their glow colour, into a texture, blurs
 /// a reduced copy and keeps the halo without the objects' own silhouettes.
 /// </summary>
+/// <remarks>
+/// The textures cover the region of the image the glowing objects fill plus the blur's reach, not the whole image
+/// (they grow when a larger region is needed), and nothing is drawn when no glowing object is in view; inside that
+/// region the halo is what the whole image's would be. Sizes are in design pixels, so the look does not change with
+/// the window.
+/// </remarks>
 public sealed class GlowPreProcess : Component
 {
     private static readonly int BlurSizeId = ShaderProperty.ToId("_BlurSize");
+
+    // Blur iterations and the shader's taps on each side of a texel.
+    private const int BlurIterations = 4;
+    private const int BlurTaps = 4;
+
+    private readonly PostEffectRegion region = new();
     private Action<Camera>? onPreRender;
 
     /// <summary>The owning glow effect.</summary>
@@ -38,6 +50,12 @@ public sealed class GlowPreProcess : Component
 
     /// <summary>The halo of the last frame.</summary>
     public RenderTexture? GetGlowResult() => m_GlowResultRT;
+
+    /// <summary>True when this frame has a halo: some glowing object is in the target camera's view.</summary>
+    public bool HasHalo { get; private set; }
+
+    /// <summary>Where the halo lies in the camera's image, as texture coordinates: corner x, y, then width and height.</summary>
+    public System.Numerics.Vector4 HaloRect { get; private set; }
 
     /// <inheritdoc />
     protected override void Awake()
@@ -77,11 +95,36 @@ public sealed class GlowPreProcess : Component
         {
             return;
         }
-        RenderGlowTargets(camera);
+        HasHalo = false;
+        if (m_IsRendering || !Engine.GetSystem<RenderSystem>().TryGetTargetBounds(camera, "Glowable", "True", out var bounds))
+        {
+            return;
+        }
+        var down = Math.Max(1, proxy.GetDownSample());
+        var reach = (BlurIterations * BlurTaps * MathF.Max(0f, proxy.GetBlurSize()) + 1f) * down;
+        var size = camera.TargetSize;
+        region.Fit(bounds, reach, size, down);
+        FitTextures(region.Width, region.Height);
+        HaloRect = region.UvRect(size);
+        RenderGlowTargets(camera, region.Rect);
         BuildHalo();
+        HasHalo = true;
     }
 
-    private void RenderGlowTargets(Camera target)
+    private void FitTextures(int width, int height)
+    {
+        if (m_GlowTargetRT is { } t && t.Width == width && t.Height == height)
+        {
+            return;
+        }
+        m_GlowTargetRT?.Release();
+        m_GlowResultRT?.Release();
+        m_GlowTargetRT = new RenderTexture(width, height, 16, "Glow targets");
+        m_GlowResultRT = new RenderTexture(width, height, 0, "Glow halo");
+    }
+
+    // The glow camera frames the region of the target camera's image: same scale and turn, centred on the region.
+    private void RenderGlowTargets(Camera target, Rect part)
     {
         if (m_IsRendering || m_GlowCamera is null || m_GlowTargetRT is null)
         {
@@ -94,6 +137,14 @@ public sealed class GlowPreProcess : Component
             m_GlowCamera.ClearFlags = CameraClearFlags.SolidColor;
             m_GlowCamera.BackgroundColor = Color.Black;
             m_GlowCamera.TargetTexture = m_GlowTargetRT;
+            var pixels = target.PixelRect;
+            if (System.Numerics.Matrix3x2.Invert(target.WorldToTargetMatrix, out var toWorld) && pixels.Height > 0f)
+            {
+                var centre = System.Numerics.Vector2.Transform(part.Center, toWorld);
+                m_GlowCamera.Rect = new Rect(0, 0, 1, 1);
+                m_GlowCamera.OrthographicSize = target.OrthographicSize * part.Height / pixels.Height;
+                m_GlowCamera.Transform.Position = new System.Numerics.Vector3(centre, target.Transform.Position.Z);
+            }
             m_GlowCamera.RenderWithShader(m_GlowPrePassShader, "Glowable");
         }
         finally

@@ -92,6 +92,23 @@ public sealed class CommandBufferTests : IDisposable
         Assert.Equal(["below", "above"], world.DrawnNames());
     }
 
+    [Fact]
+    public void AStackedCameraWithAPostProcessOverAnUntouchedCanvasStartsFromTheClearColourNotACopy()
+    {
+        world.AddSprite("above", Vector3.Zero);
+        world.Camera.ClearFlags = CameraClearFlags.Nothing;
+        world.Camera.SceneObject.AddComponent<Replay>();
+        world.Host.Engine.Frame.ClearColor = new Color(10, 20, 30);
+        world.Step();
+
+        var commands = world.Backend.Commands;
+        Assert.Equal((RenderCommandKind.PushTarget, RenderCommandKind.Clear), (commands[0].Kind, commands[1].Kind));
+        Assert.Equal(world.Host.Engine.Frame.ClearColor, commands[1].Color);
+        var blit = Assert.Single(world.Backend.OfKind(RenderCommandKind.Blit));
+        Assert.Same(commands[0].Target, blit.Texture);
+        Assert.Null(blit.Target);
+    }
+
     private static int FirstIndex(IReadOnlyList<RenderCommand> commands, RenderCommandKind kind, RenderTexture target)
     {
         for (var i = 0; i < commands.Count; i++)

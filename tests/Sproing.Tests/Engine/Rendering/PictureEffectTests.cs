@@ -47,6 +47,21 @@ public sealed class PictureEffectTests : IDisposable
     }
 
     [Fact]
+    public void StepsThatLeaveThisFramesImageAloneAreSkippedAndWithNoneLeftTheCameraDrawsStraightIntoItsTarget()
+    {
+        world.AddSprite("s", Vector3.Zero);
+        var idle = world.Camera.SceneObject.AddComponent<CopyStep>();
+        idle.Alters = false;
+        world.Step();
+        Assert.True(Matches(world.Backend.Commands, "Clear", "Draw"), world.Backend.Describe());
+
+        var other = world.Camera.SceneObject.AddComponent<CopyStep>();
+        world.Step();
+        Assert.True(Matches(world.Backend.Commands, "PushTarget", "Clear", "Draw", "PopTarget", "Blit"), world.Backend.Describe());
+        Assert.Equal((1, 0), (other.Runs, idle.Runs));
+    }
+
+    [Fact]
     public void TwoStepsChainTheFirstOnesDestinationIntoTheSecondAndTheLastWritesTheCameraTarget()
     {
         var final = new RenderTexture(108, 192);
@@ -169,7 +184,17 @@ public sealed class PictureEffectTests : IDisposable
 
     private sealed class CopyStep : Component, IPostProcess
     {
-        public void OnRenderImage(RenderTexture source, RenderTexture? destination, RenderContext ctx) => ctx.Blit(source, destination);
+        public bool Alters { get; set; } = true;
+
+        public int Runs { get; private set; }
+
+        public void OnRenderImage(RenderTexture source, RenderTexture? destination, RenderContext ctx)
+        {
+            Runs++;
+            ctx.Blit(source, destination);
+        }
+
+        public bool AltersImage(Camera camera) => Alters;
     }
 
     private sealed class LeakyStep : Component, IPostProcess

@@ -26,7 +26,9 @@ public sealed class GlowTests : IDisposable
 
         var pre = effect.m_GlowPreProcess!;
         var targets = pre.m_GlowTargetRT!;
-        Assert.Equal((1080, 1920, 16), (targets.Width, targets.Height, targets.DepthBits));
+        // The glowing sprite's region plus the blur's reach, not the whole 1080 x 1920 image.
+        Assert.True(targets.Width < 1080 && targets.Height < 1920, $"{targets.Width} x {targets.Height}");
+        Assert.Equal(16, targets.DepthBits);
         Assert.Same(pre.SceneObject.Parent, world.Camera.SceneObject);
         var commands = world.Backend.Commands;
         var push = -1;
@@ -43,7 +45,7 @@ public sealed class GlowTests : IDisposable
         Assert.DoesNotContain(world.Backend.OfKind(RenderCommandKind.Draw), c => c.Shader == "Hidden/QZGlowPrePass" && c.Texture?.Name == "plain");
 
         var blits = world.Backend.OfKind(RenderCommandKind.Blit);
-        Assert.Equal((540, 960), (blits[0].Target!.Width, blits[0].Target!.Height));
+        Assert.Equal((targets.Width / 2, targets.Height / 2), (blits[0].Target!.Width, blits[0].Target!.Height));
         for (var i = 1; i <= 8; i++)
         {
             Assert.Equal(("Hidden/QZGlowBlur", (i - 1) % 2, 1.5f), (blits[i].Shader, blits[i].Pass, world.Backend.FloatOf(blits[i], "_BlurSize")));
@@ -55,7 +57,23 @@ public sealed class GlowTests : IDisposable
         Assert.Equal(("Hidden/QZGlowComposite", (RenderTexture?)null), (composite.Shader, composite.Target));
         Assert.Same(pre.m_GlowResultRT, world.Backend.TextureOf(composite, "_GlowTex"));
         Assert.Equal(2f, world.Backend.FloatOf(composite, "_Intensity"));
+        Assert.True(world.System.TryGetTargetBounds(world.Camera, glowing, out var bounds));
+        var uv = world.Backend.VectorOf(composite, "_GlowRect");
+        var halo = new Rect(uv.X * 1080, uv.Y * 1920, uv.Z * 1080, uv.W * 1920);
+        Assert.Equal((targets.Width, targets.Height), ((int)MathF.Round(halo.Width), (int)MathF.Round(halo.Height)));
+        Assert.True(halo.X <= bounds.X && halo.Y <= bounds.Y && halo.XMax >= bounds.XMax && halo.YMax >= bounds.YMax, $"{halo} around {bounds}");
         Assert.Equal(0, world.System.Pool.LentCount);
+    }
+
+    [Fact]
+    public void WithNothingGlowingInViewNothingIsPrePassedAndTheImagePassesThrough()
+    {
+        var glowing = world.AddSprite("glowing", new Vector3(40, 0, 0));
+        glowing.SceneObject.AddComponent<GlowObject>();
+        world.Camera.SceneObject.AddComponent<GlowEffect>();
+        world.Step(2);
+        Assert.DoesNotContain(world.Backend.OfKind(RenderCommandKind.Draw), c => c.Shader == "Hidden/QZGlowPrePass");
+        Assert.Empty(world.Backend.OfKind(RenderCommandKind.Blit));
     }
 
     [Fact]

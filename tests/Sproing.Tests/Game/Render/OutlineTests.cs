@@ -24,11 +24,12 @@ public sealed class OutlineTests : IDisposable
 
         var mgr = OutlineMgr.Instance;
         var silhouettes = mgr.renderTexture!;
-        Assert.Equal((540, 960), (silhouettes.Width, silhouettes.Height));
+        // The figure's region plus the blur's reach, at half size: far less than the 540 x 960 of the whole image.
+        Assert.True(silhouettes.Width < 540 / 2 && silhouettes.Height < 960 / 2, $"{silhouettes.Width} x {silhouettes.Height}");
         var commands = world.Backend.Commands;
         var push = IndexOf(commands, c => c.Kind == RenderCommandKind.PushTarget && ReferenceEquals(c.Target, silhouettes));
         Assert.True(push >= 0, world.Backend.Describe());
-        Assert.Equal((RenderCommandKind.Clear, Color.Black), (commands[push + 1].Kind, commands[push + 1].Color));
+        Assert.Equal((RenderCommandKind.Clear, new Color(0, 0, 0, 0)), (commands[push + 1].Kind, commands[push + 1].Color));
         var draw = commands[push + 2];
         Assert.Equal("GameTumble/OutlinePass", draw.Shader);
         Assert.Equal(ColorVector(Gold), world.Backend.VectorOf(draw, "_OutlineCol"));
@@ -39,7 +40,7 @@ public sealed class OutlineTests : IDisposable
         Assert.Equal(7, blits.Count);
         var a = blits[0].Target!;
         Assert.Same(silhouettes, blits[0].Texture);
-        Assert.Equal((540, 960), (a.Width, a.Height));
+        Assert.Equal((silhouettes.Width, silhouettes.Height), (a.Width, a.Height));
         var b = blits[1].Target!;
         Assert.Equal([(0, 1f), (1, 1f), (0, 2f), (1, 2f)],
             blits.Skip(1).Take(4).Select(c => (c.Pass, world.Backend.FloatOf(c, "_BlurSize"))));
@@ -52,6 +53,12 @@ public sealed class OutlineTests : IDisposable
         Assert.Null(composite.Target);
         Assert.Same(b, world.Backend.TextureOf(composite, "_BlurTex"));
         Assert.Equal(3f, world.Backend.FloatOf(composite, "_OutlineStrength"));
+        // The band's place in the image holds the figure with the blur's reach (1 + 4 x 1 + 4 x 2 texels of 2 pixels) around it.
+        Assert.True(world.System.TryGetTargetBounds(effect.GetComponent<Camera>()!, outline.rs[0], out var figure));
+        var uv = world.Backend.VectorOf(composite, "_BlurRect");
+        var band = new Rect(uv.X * 1080, uv.Y * 1920, uv.Z * 1080, uv.W * 1920);
+        Assert.Equal((silhouettes.Width * 2f, silhouettes.Height * 2f), (band.Width, band.Height));
+        Assert.True(band.X <= figure.X - 26 && band.Y <= figure.Y - 26 && band.XMax >= figure.XMax + 26 && band.YMax >= figure.YMax + 26, $"{band} around {figure}");
         Assert.NotNull(effect.outlineMaterial);
         var pool = world.System.Pool;
         Assert.Equal(0, pool.LentCount);
@@ -72,9 +79,8 @@ public sealed class OutlineTests : IDisposable
         world.Step();
         Assert.False(OutlineMgr.Instance.IsContainOutlineRender());
         Assert.Empty(OutlineDraws());
-        // Passed through unchanged: one plain copy onto the canvas.
-        var copy = Assert.Single(world.Backend.OfKind(RenderCommandKind.Blit));
-        Assert.Equal((null, null), (copy.Shader, copy.Target));
+        // Passed through unchanged: the camera draws straight onto the canvas, without copies.
+        Assert.Empty(world.Backend.OfKind(RenderCommandKind.Blit));
 
         outline.Enabled = true;
         var recorded = OutlineMgr.Instance.m_commandBuffer!;
@@ -112,9 +118,20 @@ public sealed class OutlineTests : IDisposable
         world.Step();
         Assert.Null(effect.outlinePostEffectMat);
         Assert.Empty(OutlineDraws());
-        var copy = Assert.Single(world.Backend.OfKind(RenderCommandKind.Blit));
-        Assert.Equal((null, null), (copy.Shader, copy.Target));
+        Assert.Empty(world.Backend.OfKind(RenderCommandKind.Blit));
         Assert.Contains(log.Messages(LogKind.Warning), m => m.Contains("effect is off", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AnOutlinedObjectOutOfViewCostsNoPassesAndTheImagePassesThrough()
+    {
+        var outline = Outlined("figure", Gold);
+        outline.Transform.Position = new Vector3(40, 0, 0);
+        AddEffect();
+        world.Step();
+        Assert.True(OutlineMgr.Instance.IsContainOutlineRender());
+        Assert.Empty(OutlineDraws());
+        Assert.Empty(world.Backend.OfKind(RenderCommandKind.Blit));
     }
 
     [Fact]
