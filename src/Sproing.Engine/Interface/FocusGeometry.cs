@@ -63,6 +63,11 @@ internal static class FocusGeometry
         {
             return false;
         }
+        if (o.GetComponent<FocusTarget>() is { PressesThrough: true, IsActiveAndEnabled: true })
+        {
+            var screen = interfaces.ScreenSize;
+            return centre.X >= 0f && centre.Y >= 0f && centre.X <= screen.X && centre.Y <= screen.Y;
+        }
         var hit = interfaces.Raycast(centre)?.SceneObject;
         if (hit is null)
         {

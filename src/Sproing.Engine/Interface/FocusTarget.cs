@@ -10,4 +10,10 @@ public sealed class FocusTarget : Component
 {
     /// <summary>True: never takes focus (a gauge that only shows a value, say).</summary>
     public bool Excluded { get; set; }
+
+    /// <summary>
+    /// True: a mark over something that is not interface (a figure in the play), reachable while its centre is on the
+    /// screen; its press goes to whatever lies under that point.
+    /// </summary>
+    public bool PressesThrough { get; set; }
 }

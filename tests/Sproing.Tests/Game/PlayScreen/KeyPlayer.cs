@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sproing.Engine.Hosts;
 using Sproing.Engine.Input;
 using Sproing.Engine.Interface;
 using Sproing.Engine.Scene;
@@ -11,21 +12,29 @@ namespace Sproing.Tests.Game.PlayScreen;
 /// </summary>
 internal sealed class KeyPlayer
 {
-    private readonly PlayScreenWorld world;
+    private readonly HeadlessHost host;
+    private readonly Action frame;
 
     public KeyPlayer(PlayScreenWorld world, bool pad)
+        : this(world.Host, () => world.Host.Step(), pad)
     {
-        this.world = world;
+    }
+
+    /// <summary>A player on a host whose frames run through frame (a world with advertisements steps its own way).</summary>
+    public KeyPlayer(HeadlessHost host, Action frame, bool pad)
+    {
+        this.host = host;
+        this.frame = frame;
         Pad = pad;
         if (pad)
         {
-            world.Engine.Input.SetPadConnected(true);
+            host.Engine.Input.SetPadConnected(true);
         }
     }
 
     public bool Pad { get; }
 
-    public FocusNavigator Focus => InterfaceSystem.Of(world.Engine).Focus;
+    public FocusNavigator Focus => InterfaceSystem.Of(host.Engine).Focus;
 
     /// <summary>Enter, or the south button, pressed for one frame.</summary>
     public void Press() => Tap(Key.Enter, PadButton.South);
@@ -47,7 +56,7 @@ internal sealed class KeyPlayer
     {
         if (!Pad)
         {
-            world.Host.SetKey(Key.Space, down);
+            host.SetKey(Key.Space, down);
             return;
         }
         var centre = global::Game.UI.ScreenCenterControl.centerRect!;
@@ -55,16 +64,16 @@ internal sealed class KeyPlayer
         {
             Reach(centre);
         }
-        world.Host.Engine.Input.SetPadButton(PadButton.South, down);
+        host.Engine.Input.SetPadButton(PadButton.South, down);
     }
 
     /// <summary>A tap of the centre (Space, or south on the play area or with nothing to focus).</summary>
     public void TapCentre()
     {
         HoldCentre(true);
-        world.Host.Step();
+        frame();
         HoldCentre(false);
-        world.Host.Step();
+        frame();
     }
 
     /// <summary>Moves focus onto the target and presses it.</summary>
@@ -88,31 +97,33 @@ internal sealed class KeyPlayer
                 Tap(Key.Tab, PadButton.None);
                 continue;
             }
-            var from = Focus.Focused is { } f ? world.Centre(f) : PlayScreenWorld.ScreenCentre;
-            var d = world.Centre(target) - from;
+            var from = Focus.Focused is { } f ? Centre(f) : PlayScreenWorld.ScreenCentre;
+            var d = Centre(target) - from;
             var button = MathF.Abs(d.X) > MathF.Abs(d.Y) ? (d.X > 0 ? PadButton.Right : PadButton.Left) : (d.Y > 0 ? PadButton.Down : PadButton.Up);
             Tap(Key.None, button);
         }
         Assert.Fail($"focus never reached {target.Name}; it stands on {Focus.Focused?.Name ?? "nothing"} among {string.Join(", ", Focus.Candidates.Select(c => c.Name))}");
     }
 
+    private Vector2 Centre(SceneObject target) => InterfaceSystem.Of(host.Engine).InputCentreOf(target);
+
     private void Tap(Key key, PadButton button)
     {
         Set(key, button, true);
-        world.Host.Step();
+        frame();
         Set(key, button, false);
-        world.Host.Step();
+        frame();
     }
 
     private void Set(Key key, PadButton button, bool down)
     {
         if (Pad)
         {
-            world.Engine.Input.SetPadButton(button, down);
+            host.Engine.Input.SetPadButton(button, down);
         }
         else
         {
-            world.Host.SetKey(key, down);
+            host.SetKey(key, down);
         }
     }
 }
