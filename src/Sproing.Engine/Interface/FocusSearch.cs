@@ -8,12 +8,19 @@ public static class FocusSearch
     // Sideways distance counts this many times the distance along the step, so a step keeps to its row or column.
     private const float SidewaysWeight = 2f;
 
-    // Centres closer than this along the step are in the same row (or column), not ahead.
+    // Centres closer than this along the step are level with the start, not ahead.
     private const float SameLine = 1f;
 
+    // A piece ahead counts first when it lies at least this much along the step for each unit sideways (a cone of
+    // about 63 degrees); only with none in the cone does a piece further to the side count.
+    private const float Cone = 0.5f;
+
+    // Reading order takes centres this close in height as one row.
+    private const float SameRow = 32f;
+
     /// <summary>
-    /// The index of the centre nearest from a point in a direction; with none ahead, the farthest one behind (the step
-    /// wraps round to the other side); -1 when there is no other centre.
+    /// The index of the centre nearest from a point in a direction, those ahead within a cone first; with none ahead,
+    /// the farthest one behind (the step wraps round to the other side); -1 when there is no other centre.
     /// </summary>
     public static int Nearest(ReadOnlySpan<Vector2> centres, int from, Vector2 direction)
     {
@@ -25,6 +32,8 @@ public static class FocusSearch
         var side = new Vector2(-direction.Y, direction.X);
         var best = -1;
         var bestScore = float.MaxValue;
+        var aside = -1;
+        var asideScore = float.MaxValue;
         var wrap = -1;
         var wrapScore = float.MaxValue;
         for (var i = 0; i < centres.Length; i++)
@@ -39,10 +48,15 @@ public static class FocusSearch
             if (along > SameLine)
             {
                 var score = along + SidewaysWeight * across;
-                if (score < bestScore)
+                if (along >= Cone * across && score < bestScore)
                 {
                     bestScore = score;
                     best = i;
+                }
+                else if (along < Cone * across && score < asideScore)
+                {
+                    asideScore = score;
+                    aside = i;
                 }
             }
             else if (along < -SameLine)
@@ -55,7 +69,7 @@ public static class FocusSearch
                 }
             }
         }
-        return best >= 0 ? best : wrap;
+        return best >= 0 ? best : aside >= 0 ? aside : wrap;
     }
 
     /// <summary>The index after (or before) from in reading order, top to bottom and left to right, wrapping at the ends.</summary>
@@ -113,7 +127,7 @@ public static class FocusSearch
     // Reading order: a higher row first; in one row, left first; the same spot, the earlier index.
     private static bool ReadsBefore(Vector2 a, int ia, Vector2 b, int ib)
     {
-        if (MathF.Abs(a.Y - b.Y) > SameLine)
+        if (MathF.Abs(a.Y - b.Y) > SameRow)
         {
             return a.Y < b.Y;
         }
