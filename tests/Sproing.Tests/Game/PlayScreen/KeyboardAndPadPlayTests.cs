@@ -98,9 +98,47 @@ public sealed class KeyboardAndPadPlayTests
         {
             Assert.Same(gear, keys.Focus.Focused);
         }
+    }
 
-        // Q and E, or the shoulders, choose the characters as a tap on their cards does.
-        Assert.Equal(0, GameMainWindow.currentChoosingId);
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheShouldersOrQAndEChooseTheNeighbouringCharacterAndStartOpensTheOptionsOutsideTutorials(bool pad)
+    {
+        using var world = new PlayScreenWorld(PlayScreenWorld.SavedGame("0", (0, 5), (1, 5), (2, 5)), ownsData: true);
+        world.Engine.Settings.SetInt("UITutorial8Shown", 6);
+        world.EnterGame();
+        var keys = new KeyPlayer(world, pad);
+        Assert.Equal(-1, GameMainWindow.currentChoosingId);
+        var chosen = new List<int>();
+        for (var i = 0; i < 4; i++)
+        {
+            keys.NextCharacter();
+            chosen.Add(GameMainWindow.currentChoosingId);
+        }
+        keys.PreviousCharacter();
+        chosen.Add(GameMainWindow.currentChoosingId);
+        // From no choice the first; the locked fourth card is passed over, so after the third comes the first again.
+        Assert.Equal(new[] { 0, 1, 2, 0, 2 }, chosen);
+        Assert.True(world.Item(chosen[^1]).choosingMask!.SceneObject.ActiveSelf, "the chosen card shows it");
+
+        if (!pad)
+        {
+            return;
+        }
+        var input = world.Engine.Input;
+        GameMainWindow.tutorialing = true;
+        input.SetPadButton(PadButton.Start, true);
+        world.Host.Step();
+        input.SetPadButton(PadButton.Start, false);
+        world.Host.Step();
+        Assert.Null(UIManager.Instance.GetWindow<OptionsWindow>(false, false));
+        GameMainWindow.tutorialing = false;
+        input.SetPadButton(PadButton.Start, true);
+        world.Host.Step();
+        input.SetPadButton(PadButton.Start, false);
+        world.Host.Step();
+        Assert.True(UIManager.Instance.GetWindow<OptionsWindow>(false, false)?.IsShown);
     }
 
     private static Sproing.Engine.Scene.SceneObject? Named(Sproing.Engine.Scene.SceneObject root, string name)
