@@ -42,6 +42,7 @@ internal static class WordTexts
         (120021, "60秒", "60s"),
         (120022, "180秒", "180s"),
         (120023, "升级", "Level Up"),
+        (120024, "方向键/Tab 移动，回车确认，Esc 返回，空格翻转，Q/E 换角色", "Arrows/Tab move, Enter presses, Esc goes back, Space flips, Q/E switch"),
 
         // Rating window and feedback mail.
         (130001, "喜欢这个游戏吗？", "Enjoying Sproing?"),
