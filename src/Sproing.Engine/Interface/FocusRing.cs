@@ -40,10 +40,12 @@ internal sealed class FocusRing : IOverlayPass
         InterfaceObjects.RectOf(focused).GetWorldCorners(corners);
         var a = Vector2.Transform(new Vector2(corners[0].X, corners[0].Y), interfaces.CanvasToTarget);
         var b = Vector2.Transform(new Vector2(corners[2].X, corners[2].Y), interfaces.CanvasToTarget);
-        var min = Vector2.Min(a, b) - new Vector2(Gap);
-        var max = Vector2.Max(a, b) + new Vector2(Gap);
-        Frame(frame, min - new Vector2(BandWidth + InkWidth), max + new Vector2(BandWidth + InkWidth), InkWidth, Ink);
-        Frame(frame, min - new Vector2(BandWidth), max + new Vector2(BandWidth), BandWidth, Band);
+        // Round the element, but kept on the screen: the play area fills it, and its ring runs along the edges.
+        var reach = new Vector2(Gap + BandWidth + InkWidth);
+        var min = Vector2.Max(Vector2.Min(a, b) - reach, Vector2.Zero);
+        var max = Vector2.Min(Vector2.Max(a, b) + reach, DesignCanvas.Size);
+        Frame(frame, min, max, InkWidth, Ink);
+        Frame(frame, min + new Vector2(InkWidth), max - new Vector2(InkWidth), BandWidth, Band);
     }
 
     // Four bars inside the outer rectangle, each width thick.
