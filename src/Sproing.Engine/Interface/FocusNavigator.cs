@@ -34,6 +34,7 @@ public sealed class FocusNavigator
     private bool pressing;
     private Vector2 pressAt;
     private bool southOnCentre;
+    private bool spaceWasActive;
 
     internal FocusNavigator(InterfaceSystem interfaces)
     {
@@ -122,7 +123,11 @@ public sealed class FocusNavigator
         var host = input.GetPointerPosition(0);
         var moved = host != lastHostPosition;
         lastHostPosition = host;
-        if (input.FingerFromKeys || input.GetKey(Key.Space) || input.GetKeyUp(Key.Space))
+        // A host that holds the centre for Space itself puts its pointer back under the mouse the frame after the release.
+        var space = input.GetKey(Key.Space) || input.GetKeyUp(Key.Space);
+        var settling = spaceWasActive;
+        spaceWasActive = space;
+        if (input.FingerFromKeys || space || settling)
         {
             return;
         }
