@@ -3,7 +3,7 @@ using Sproing.Engine.Input;
 
 namespace Sproing.Desktop.Window;
 
-/// <summary>The keyboard keys the engine tracks and their raylib names.</summary>
+/// <summary>The keyboard keys the engine tracks and their raylib names; an engine key may have more than one.</summary>
 internal static class KeyMap
 {
     /// <summary>Pairs of raylib key and engine key.</summary>
@@ -30,5 +30,23 @@ internal static class KeyMap
         (KeyboardKey.F10, Key.F10),
         (KeyboardKey.F11, Key.F11),
         (KeyboardKey.F12, Key.F12),
+        (KeyboardKey.Q, Key.Q),
+        (KeyboardKey.E, Key.E),
+        (KeyboardKey.LeftShift, Key.Shift),
+        (KeyboardKey.RightShift, Key.Shift),
     };
+
+    /// <summary>True while some raylib key of the engine key is held (both shift keys are one engine key).</summary>
+    public static bool IsHeld(Key engine, Func<KeyboardKey, bool> isDown)
+    {
+        ArgumentNullException.ThrowIfNull(isDown);
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            if (Keys[i].Engine == engine && isDown(Keys[i].Raylib))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 }

@@ -28,6 +28,8 @@ internal sealed class WindowHost
     private readonly TextWriter error;
     private readonly PointerFeed pointer = new();
     private readonly AppForeground foreground = new();
+    private readonly GamepadFeed gamepads = new(new RaylibGamepads());
+    private static readonly Func<KeyboardKey, bool> keyDown = static k => Raylib.IsKeyDown(k);
     private bool wasFocused = true;
     private bool hidden;
     private FrameBench? bench;
@@ -38,6 +40,7 @@ internal sealed class WindowHost
     private bool adWasShowing;
     private bool skipPressed;
     private bool skipHovered;
+    private bool padSkipHeld;
 
     // A button or Space still held when an advertisement closes belonged to it: the game sees it only once released.
     private bool swallowHeld;
@@ -342,11 +345,12 @@ internal sealed class WindowHost
         }
         for (var i = 0; i < keys.Length; i++)
         {
-            if (!Raylib.IsKeyDown(keys[i].Raylib))
+            if (!KeyMap.IsHeld(keys[i].Engine, keyDown))
             {
                 input.SetKey(keys[i].Engine, false);
             }
         }
+        gamepads.Apply(input);
         var mouse = box.ToDesign(Raylib.GetMousePosition());
         var onCanvas = box.OnCanvas(mouse);
         var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -378,6 +382,7 @@ internal sealed class WindowHost
             // Whatever the game held when the advertisement came up is let go, as a phone does when another activity takes the screen.
             engine.Input.ReleaseAll();
             pointer.Reset();
+            padSkipHeld = gamepads.IsDown(GamepadButton.RightFaceRight);
         }
         buttons?.Drain(null, pointerOnWindow: false);
         var screenshot = false;
@@ -396,6 +401,13 @@ internal sealed class WindowHost
                     break;
             }
         }
+        // The pad's back button skips as Escape does.
+        var padSkip = gamepads.IsDown(GamepadButton.RightFaceRight);
+        if (padSkip && !padSkipHeld)
+        {
+            ads.Skip();
+        }
+        padSkipHeld = padSkip;
         var mouse = Raylib.GetMousePosition();
         skipHovered = overlay.HitsSkip(mouse);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))

@@ -18,13 +18,11 @@ public sealed class InputState
     private readonly Vector2[] position = new Vector2[MaxPointers];
     private readonly bool[] carriedUp = new bool[MaxPointers];
 
-    private readonly bool[] rawKey = new bool[(int)Key.Count];
-    private readonly bool[] rawKeyPressed = new bool[(int)Key.Count];
-    private readonly bool[] rawKeyReleased = new bool[(int)Key.Count];
-    private readonly bool[] keyHeld = new bool[(int)Key.Count];
-    private readonly bool[] keyDown = new bool[(int)Key.Count];
-    private readonly bool[] keyUp = new bool[(int)Key.Count];
-    private readonly bool[] carriedKeyUp = new bool[(int)Key.Count];
+    private readonly ButtonStates keys = new((int)Key.Count);
+    private readonly ButtonStates pad = new((int)PadButton.Count);
+    private Vector2 rawStick;
+    private bool rawPadConnected;
+    private bool fingerHeld;
 
     /// <summary>Number of pointers held this frame.</summary>
     public int TouchCount { get; private set; }
@@ -74,35 +72,35 @@ public sealed class InputState
     }
 
     /// <summary>Host side: a key went down or up.</summary>
-    public void SetKey(Key key, bool isDown)
+    public void SetKey(Key key, bool isDown) => keys.Set((int)key, isDown);
+
+    /// <summary>Host side: a gamepad button went down or up.</summary>
+    public void SetPadButton(PadButton button, bool isDown) => pad.Set((int)button, isDown);
+
+    /// <summary>Host side: the left stick, each axis from -1 to 1 (y down, as on the screen).</summary>
+    public void SetLeftStick(Vector2 value) => rawStick = Vector2.Clamp(value, -Vector2.One, Vector2.One);
+
+    /// <summary>Host side: a gamepad was plugged in (true) or pulled out (false); pulling it out lets go of its buttons and stick.</summary>
+    public void SetPadConnected(bool connected)
     {
-        var i = (int)key;
-        if ((uint)i >= (uint)rawKey.Length || key == Key.None || rawKey[i] == isDown)
+        rawPadConnected = connected;
+        if (!connected)
         {
-            return;
-        }
-        rawKey[i] = isDown;
-        if (isDown)
-        {
-            rawKeyPressed[i] = true;
-        }
-        else
-        {
-            rawKeyReleased[i] = true;
+            pad.ReleaseAll();
+            rawStick = Vector2.Zero;
         }
     }
 
-    /// <summary>Host side: releases every held pointer and key (focus lost), so nothing stays stuck.</summary>
+    /// <summary>Host side: releases every held pointer, key and pad button (focus lost), so nothing stays stuck.</summary>
     public void ReleaseAll()
     {
         for (var i = 0; i < MaxPointers; i++)
         {
             SetPointer(i, false, rawPosition[i]);
         }
-        for (var k = 1; k < rawKey.Length; k++)
-        {
-            SetKey((Key)k, false);
-        }
+        keys.ReleaseAll();
+        pad.ReleaseAll();
+        rawStick = Vector2.Zero;
     }
 
     /// <summary>True in the frame the pointer went down.</summary>
@@ -118,16 +116,37 @@ public sealed class InputState
     public Vector2 GetPointerPosition(int id) => (uint)id < MaxPointers ? position[id] : default;
 
     /// <summary>True in the frame the key went down.</summary>
-    public bool GetKeyDown(Key key) => Index(key, out var i) && keyDown[i];
+    public bool GetKeyDown(Key key) => keys.Down((int)key);
 
     /// <summary>True while the key is held.</summary>
-    public bool GetKey(Key key) => Index(key, out var i) && keyHeld[i];
+    public bool GetKey(Key key) => keys.Held((int)key);
 
     /// <summary>True in the frame the key went up.</summary>
-    public bool GetKeyUp(Key key) => Index(key, out var i) && keyUp[i];
+    public bool GetKeyUp(Key key) => keys.Up((int)key);
 
-    /// <summary>True in the frame the back key (Escape) went down.</summary>
-    public bool BackPressed => GetKeyDown(Key.Escape);
+    /// <summary>True in the frame the pad button went down.</summary>
+    public bool GetPadButtonDown(PadButton button) => pad.Down((int)button);
+
+    /// <summary>True while the pad button is held.</summary>
+    public bool GetPadButton(PadButton button) => pad.Held((int)button);
+
+    /// <summary>True in the frame the pad button went up.</summary>
+    public bool GetPadButtonUp(PadButton button) => pad.Up((int)button);
+
+    /// <summary>The left stick this frame, each axis from -1 to 1, y down.</summary>
+    public Vector2 LeftStick { get; private set; }
+
+    /// <summary>True while a gamepad is connected.</summary>
+    public bool PadConnected { get; private set; }
+
+    /// <summary>True when some key or pad button went down this frame.</summary>
+    public bool AnyKeyOrPadButtonDown => keys.AnyDown() || pad.AnyDown();
+
+    /// <summary>True in the frame the back key (Escape, or the pad's east button) went down.</summary>
+    public bool BackPressed => GetKeyDown(Key.Escape) || GetPadButtonDown(PadButton.East);
+
+    /// <summary>True when pointer 0 is held by a finger the engine puts down for keys (Space, a pressed focus), not by the host.</summary>
+    public bool FingerFromKeys => fingerHeld;
 
     internal void BeginFrame()
     {
@@ -144,17 +163,41 @@ public sealed class InputState
             }
         }
         TouchCount = touches;
-        for (var k = 0; k < rawKey.Length; k++)
+        keys.BeginFrame();
+        pad.BeginFrame();
+        LeftStick = rawStick;
+        PadConnected = rawPadConnected;
+    }
+
+    /// <summary>
+    /// Puts pointer 0 down, keeps it held or lifts it, for a press made with keys. The host's own pointer 0 wins: while
+    /// it is down, up or held this frame the key finger lets go without a release of its own.
+    /// </summary>
+    internal void ApplyKeyFinger(bool hold, Vector2 at)
+    {
+        if (down[0] || held[0] || up[0])
         {
-            Phase(rawKeyPressed[k], rawKeyReleased[k], rawKey[k], ref carriedKeyUp[k], out keyDown[k], out keyHeld[k], out keyUp[k]);
-            rawKeyPressed[k] = false;
-            rawKeyReleased[k] = false;
+            fingerHeld = false;
+            return;
+        }
+        if (!hold && !fingerHeld)
+        {
+            return;
+        }
+        down[0] = hold && !fingerHeld;
+        held[0] = hold;
+        up[0] = !hold;
+        position[0] = at;
+        fingerHeld = hold;
+        if (hold)
+        {
+            TouchCount++;
         }
     }
 
     // A press and release that both fell between two frames is seen as down and held in one frame and up in the next,
     // so code that reads "down, else up" sees both.
-    private static void Phase(bool pressed, bool released, bool isDown, ref bool carried, out bool down, out bool held, out bool up)
+    internal static void Phase(bool pressed, bool released, bool isDown, ref bool carried, out bool down, out bool held, out bool up)
     {
         up = carried || (released && isDown);
         carried = false;
@@ -168,11 +211,5 @@ public sealed class InputState
         {
             up = true;
         }
-    }
-
-    private bool Index(Key key, out int i)
-    {
-        i = (int)key;
-        return (uint)i < (uint)keyHeld.Length;
     }
 }

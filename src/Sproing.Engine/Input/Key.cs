@@ -1,6 +1,6 @@
 namespace Sproing.Engine.Input;
 
-/// <summary>Keys the engine tracks; Escape doubles as the phone's back key.</summary>
+/// <summary>Keys the engine tracks; Escape doubles as the phone's back key, Shift stands for either shift key.</summary>
 public enum Key
 {
     None = 0,
@@ -25,5 +25,8 @@ public enum Key
     F10,
     F11,
     F12,
+    Q,
+    E,
+    Shift,
     Count,
 }

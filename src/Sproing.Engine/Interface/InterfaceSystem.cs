@@ -23,7 +23,11 @@ public sealed class InterfaceSystem : IFrameSystem
     {
         this.engine = engine ?? throw new ArgumentNullException(nameof(engine));
         UpdateFlip();
+        Focus = new FocusNavigator(this);
     }
+
+    /// <summary>Keyboard and gamepad focus over these canvases.</summary>
+    public FocusNavigator Focus { get; }
 
     /// <inheritdoc />
     public FrameStage Stage => FrameStage.Render;
@@ -89,6 +93,7 @@ public sealed class InterfaceSystem : IFrameSystem
         {
             add(canvases[i]);
         }
+        add(Focus.Ring);
     }
 
     private Action<IOverlayPass>? AddOverlay { get; set; }
@@ -163,6 +168,7 @@ public sealed class InterfaceSystem : IFrameSystem
         {
             sorted[i].Record(engine.Frame);
         }
+        Focus.Ring.Record(engine.Frame);
     }
 
     /// <summary>Lays out once per frame before the first canvas draws.</summary>

@@ -63,6 +63,8 @@ public sealed class PointerDispatcher : IFrameSystem
     {
         ArgumentNullException.ThrowIfNull(engine);
         interfaces.Refresh();
+        // Keys may put pointer 0 down on the focused element before pointers are routed.
+        interfaces.Focus.Tick(engine);
         var input = engine.Input;
         for (var i = 0; i < pointers.Length; i++)
         {

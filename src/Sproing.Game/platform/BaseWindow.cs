@@ -28,6 +28,12 @@ public abstract class BaseWindow : BaseUITween
     /// <summary>The mask behind the window, or null when it declared none.</summary>
     public SceneObject? BgMask { get; internal set; }
 
+    /// <summary>The object whose elements take keyboard and gamepad focus while this window owns the screen.</summary>
+    public virtual SceneObject FocusRoot => SceneObject;
+
+    /// <summary>False for a window that takes no presses and lets them through to the windows under it.</summary>
+    public virtual bool TakesFocus => true;
+
     /// <summary>True while a hide waits for its exit animation.</summary>
     internal bool IsHiding { get; private set; }
 

@@ -246,6 +246,24 @@ public sealed class UIManager : StageSingleton<UIManager>
         return null;
     }
 
+    /// <summary>The shown window in front that takes presses (it owns keyboard and gamepad focus), or null.</summary>
+    public BaseWindow? FocusWindow()
+    {
+        for (var l = layerOrder.Count - 1; l >= 0; l--)
+        {
+            var children = m_Layers[layerOrder[l]].Children;
+            for (var i = children.Count - 1; i >= 0; i--)
+            {
+                var window = children[i].GetComponent<BaseWindow>();
+                if (window is not null && window.IsShown && window.TakesFocus)
+                {
+                    return window;
+                }
+            }
+        }
+        return null;
+    }
+
     /// <summary>Drops a destroyed window, so its next show makes a new one.</summary>
     internal void Forget(BaseWindow window)
     {
@@ -286,6 +304,8 @@ public sealed class UIManager : StageSingleton<UIManager>
         {
             front.RunInputKeys(Engine.Input.BackPressed);
         }
+        var owner = FocusWindow();
+        InterfaceSystem.Of(Engine).Focus.SetScope(owner?.FocusRoot, owner?.IsLock ?? false);
     }
 
     private void Show(BaseWindow window, UIWindowContextData? showData)

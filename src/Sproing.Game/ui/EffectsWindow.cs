@@ -261,6 +261,9 @@ public sealed class EffectsWindow : BaseWindow
         }
     }
 
+    /// <summary>The effects float over the play and take no presses, so focus stays with the window under them.</summary>
+    public override bool TakesFocus => false;
+
     protected override void OnInitProperty(UIWindowProperty property)
     {
         property.windowType = UIWindowType.Popup;

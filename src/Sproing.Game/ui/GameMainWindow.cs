@@ -359,6 +359,7 @@ public sealed partial class GameMainWindow : BaseWindow
     protected override void Update()
     {
         base.Update();
+        RunKeys();
         if (!showRate5m)
         {
             return;

@@ -10,7 +10,7 @@ namespace Game.UI;
 /// One character's card in the list: picture, name, level, pay per landing, price of the next level, the level button
 /// (a press, or held for repeats) and the ring towards the next level mark. Locked, unlockable or unlocked.
 /// </summary>
-public sealed class GameMain_BottomItem : Component, IPointerClickHandler
+public sealed class GameMain_BottomItem : Component, IPointerClickHandler, IFocusable
 {
     /// <summary>Shader of the picture; its "_ToColorAmount" greys the picture out.</summary>
     public const string PictureShader = "UI/Grey";
@@ -283,6 +283,9 @@ public sealed class GameMain_BottomItem : Component, IPointerClickHandler
 
     /// <summary>A tap on the card selects its character when unlocked.</summary>
     public void OnPointerClick(PointerEventData eventData) => TapCard();
+
+    /// <summary>Only a card whose character is unlocked can be chosen, so only it takes focus.</summary>
+    bool IFocusable.TakesFocus => state == LockedState.Unlocked;
 
     protected override void Awake()
     {

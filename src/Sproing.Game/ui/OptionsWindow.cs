@@ -30,6 +30,9 @@ public sealed class OptionsWindow : BaseWindow, IWindowAnimation
     internal TextLabel? m_LText_English;
     internal TextLabel? m_LText_Chinese;
     internal TextLabel? m_LangPanel_Language;
+
+    /// <summary>The line on what the keys do.</summary>
+    internal TextLabel? m_Keys;
     internal Image? bg;
     internal Image? soundIcon;
     internal CanvasGroup? cg;
@@ -68,6 +71,7 @@ public sealed class OptionsWindow : BaseWindow, IWindowAnimation
         m_LText_English = TemplateElement<TextLabel>("LanguagePanel/Button_Ammerica/Text");
         m_LText_Chinese = TemplateElement<TextLabel>("LanguagePanel/Button_China/Text");
         m_LangPanel_Language = TemplateElement<TextLabel>("LanguagePanel/Text_Title");
+        m_Keys = TemplateElement<TextLabel>("Text_Keys");
         bg = TemplateElement<Image>("BG");
         var soundButton = TemplateChild("Buttons/Button_SoundControl");
         soundIcon = soundButton is { Children.Count: > 0 } ? soundButton.Children[0].GetComponent<Image>() : null;
@@ -162,6 +166,7 @@ public sealed class OptionsWindow : BaseWindow, IWindowAnimation
         UIExtension.SetText(m_LText_English, words.GetWordById(120003));
         UIExtension.SetText(m_LText_Chinese, words.GetWordById(120002));
         UIExtension.SetText(m_LangPanel_Language, words.GetWordById(120011));
+        UIExtension.SetText(m_Keys, words.GetWordById(120024));
     }
 
     private void ChooseEnglish() => Choose(UIHelper.Language.English);

@@ -524,7 +524,7 @@ public class TableTests
     public static TheoryData<int> ReferencedWordIds()
     {
         var ids = new TheoryData<int>();
-        foreach ((int from, int to) in new[] { (100000, 100009), (110000, 110011), (120000, 120023), (130001, 130015) })
+        foreach ((int from, int to) in new[] { (100000, 100009), (110000, 110011), (120000, 120024), (130001, 130015) })
         {
             for (int id = from; id <= to; id++)
             {

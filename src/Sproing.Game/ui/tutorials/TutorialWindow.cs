@@ -38,6 +38,9 @@ public abstract class TutorialWindow : BaseWindow
     /// <summary>Where the hand stands from the target's centre, in the window's units (the fingertip should touch the target).</summary>
     protected virtual Vector2 HandOffset => Vector2.Zero;
 
+    /// <summary>Focus goes to what the tutorial points at, when it points at something, so Enter presses it.</summary>
+    public override SceneObject FocusRoot => PointTarget ?? SceneObject;
+
     /// <summary>The first character's card of the main window's list, or null.</summary>
     protected static GameMain_BottomItem? FirstItem =>
         GameMainWindow.Instance is { Items.Count: > 0 } main ? main.Items[0] : null;

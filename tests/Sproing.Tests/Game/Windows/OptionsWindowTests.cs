@@ -80,6 +80,7 @@ public sealed class OptionsWindowTests : IDisposable
             var options = OpenOptions(game);
             Assert.True(At(options, "LanguagePanel/Button_Ammerica/Image_Choose").ActiveSelf);
             Assert.False(At(options, "LanguagePanel/Button_China/Image_Choose").ActiveSelf);
+            Assert.Equal("Arrows/Tab move, Enter presses, Esc goes back, Space flips, Q/E switch", options.m_Keys!.Text);
 
             game.World.Tap(At(options, "Buttons/Button_Language"));
             Assert.True(options.m_LanguagePanel!.ActiveSelf);
@@ -92,6 +93,7 @@ public sealed class OptionsWindowTests : IDisposable
             Assert.False(At(options, "LanguagePanel/Button_Ammerica/Image_Choose").ActiveSelf);
             Assert.True(At(options, "LanguagePanel/Button_China/Image_Choose").ActiveSelf);
             Assert.Equal(("设置", "声音"), (options.m_Setting!.Text, options.m_Sound!.Text));
+            Assert.Equal("方向键/Tab 移动，回车确认，Esc 返回，空格翻转，Q/E 换角色", options.m_Keys!.Text);
             Assert.Equal("尽情弹跳，开心翻转！", TextAt(game.World.Main, "Image_BannerBottom/Text_BannerText"));
             Assert.Equal(WordInfo.Chinese, game.World.Engine.Settings.GetInt(WordInfo.LanguageSettingKey));
 
