@@ -109,7 +109,8 @@ public sealed class KeyboardAndPadPlayTests
         world.Engine.Settings.SetInt("UITutorial8Shown", 6);
         world.EnterGame();
         var keys = new KeyPlayer(world, pad);
-        Assert.Equal(-1, GameMainWindow.currentChoosingId);
+        // A restart restores the selection, the roster's first when none was stored.
+        Assert.Equal(0, GameMainWindow.currentChoosingId);
         var chosen = new List<int>();
         for (var i = 0; i < 4; i++)
         {
@@ -118,8 +119,8 @@ public sealed class KeyboardAndPadPlayTests
         }
         keys.PreviousCharacter();
         chosen.Add(GameMainWindow.currentChoosingId);
-        // From no choice the first; the locked fourth card is passed over, so after the third comes the first again.
-        Assert.Equal(new[] { 0, 1, 2, 0, 2 }, chosen);
+        // The locked fourth card is passed over, so after the third comes the first again.
+        Assert.Equal(new[] { 1, 2, 0, 1, 0 }, chosen);
         Assert.True(world.Item(chosen[^1]).choosingMask!.SceneObject.ActiveSelf, "the chosen card shows it");
 
         if (!pad)
