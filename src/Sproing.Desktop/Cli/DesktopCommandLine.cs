@@ -22,6 +22,7 @@ internal sealed class DesktopCommandLine
     private readonly Option<string> lang = new("--lang") { HelpName = "en|zh", Description = "Interface language: en (English) or zh (Chinese); kept for later runs, as the options window keeps it." };
     private readonly Option<string> ads = new("--ads") { HelpName = "simulated|off", Description = "simulated (default): stand-in video, interstitial and banner ads, analytics to analytics.jsonl in the data folder; off: no native side (no ads, analytics, mail or rating page)." };
     private readonly Option<string> scene = new("--scene") { HelpName = "NAME", Description = "Open the scene file assets/Scenes/NAME.json alone, without the game's start-up (for looking and tuning)." };
+    private readonly Option<int> seed = new("--seed") { HelpName = "N", Description = "Seed the game's random numbers with N, so the same input plays the same run again (default: a fixed seed with --headless, the clock otherwise)." };
     private readonly Option<int> benchFrames = new("--bench-frames") { HelpName = "N", Description = "Measure N frames with the frame cap off, print median and 99th-percentile frame times, the update/drawing split and bytes allocated per frame, then exit (needs a window)." };
 
     public DesktopCommandLine()
@@ -69,6 +70,7 @@ internal sealed class DesktopCommandLine
         root.Options.Add(lang);
         root.Options.Add(ads);
         root.Options.Add(scene);
+        root.Options.Add(seed);
         root.Options.Add(benchFrames);
     }
 
@@ -124,6 +126,7 @@ internal sealed class DesktopCommandLine
             Scene = result.GetValue(scene),
             Language = result.GetResult(lang) is null ? null : ParseLanguage(result.GetValue(lang)),
             BenchFrames = result.GetResult(benchFrames) is null ? null : result.GetValue(benchFrames),
+            Seed = result.GetResult(seed) is null ? null : result.GetValue(seed),
             Ads = result.GetValue(ads) == "off" ? AdsMode.Off : AdsMode.Simulated,
         };
         if (options.Headless && options.BenchFrames is not null)

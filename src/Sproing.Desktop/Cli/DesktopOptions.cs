@@ -27,6 +27,9 @@ internal sealed record DesktopOptions
     /// <summary>Frames to measure with the frame cap off before the program exits, or null.</summary>
     public int? BenchFrames { get; init; }
 
+    /// <summary>The seed given with --seed, or null: a headless run then takes a fixed one, the window the clock.</summary>
+    public int? Seed { get; init; }
+
     /// <summary>What the native side does for advertising; simulated unless --ads off.</summary>
     public AdsMode Ads { get; init; } = AdsMode.Simulated;
 }

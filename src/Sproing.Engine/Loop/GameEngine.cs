@@ -32,6 +32,7 @@ public sealed class GameEngine
         Log.MainThreadId = Environment.CurrentManagedThreadId;
         DataPath = options.DataPath;
         Time = new GameTime();
+        Random = new RandomService(options.RandomSeed ?? RandomService.ClockSeed());
         Input = new InputState();
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
@@ -63,6 +64,9 @@ public sealed class GameEngine
 
     /// <summary>The clocks.</summary>
     public GameTime Time { get; }
+
+    /// <summary>The seeded random numbers every user of randomness draws from.</summary>
+    public RandomService Random { get; }
 
     /// <summary>Pointer and key state.</summary>
     public InputState Input { get; }

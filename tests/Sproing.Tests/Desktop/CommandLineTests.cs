@@ -21,6 +21,7 @@ public class CommandLineTests
     [InlineData("--frames -3", "--frames")]
     [InlineData("extra", "extra")]
     [InlineData("--lang fr", "--lang takes en (English) or zh (Chinese), not 'fr'.")]
+    [InlineData("--seed x", "x")]
     public void BadCommandLinesExitWithUsageOnError(string args, string mentioned)
     {
         var (outcome, output, error) = Parse(args);
@@ -43,6 +44,17 @@ public class CommandLineTests
         var (outcome, _, error) = Parse(args);
         Assert.True(outcome.Options is not null, error);
         Assert.Equal(language, outcome.Options.Language);
+    }
+
+    [Theory]
+    [InlineData("--seed 7", 7)]
+    [InlineData("--headless --seed -12", -12)]
+    [InlineData("--headless", null)]
+    public void TheSeedIsTakenWhenGiven(string args, int? seed)
+    {
+        var (outcome, _, error) = Parse(args);
+        Assert.True(outcome.Options is not null, error);
+        Assert.Equal(seed, outcome.Options.Seed);
     }
 
     [Theory]
@@ -116,7 +128,7 @@ public class CommandLineTests
         Assert.Equal(ExitCodes.Ok, outcome.ExitCode);
         Assert.Null(outcome.Options);
         Assert.Empty(error);
-        foreach (var option in new[] { "--help", "--version", "--data-dir", "--headless", "--frames", "--screenshot", "--lang", "--ads", "--scene", "--bench-frames" })
+        foreach (var option in new[] { "--help", "--version", "--data-dir", "--headless", "--frames", "--screenshot", "--lang", "--ads", "--scene", "--seed", "--bench-frames" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }
