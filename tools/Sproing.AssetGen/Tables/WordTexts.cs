@@ -61,6 +61,7 @@ internal static class WordTexts
         (130013, "等级进度已满！点击升级领取奖励。", "Your level bar is full! Tap Level Up for a reward."),
         (130014, "左右滑动屏幕，移动你的小人！", "Swipe left or right to move your character!"),
         (130015, "Sproing 意见反馈", "Sproing Feedback"),
+        (130016, "点击按钮，解锁你的第一个小人！", "Tap the button to unlock your first character!"),
     ];
 
     /// <summary>The texts plus the character names 110000 + id, ordered by id.</summary>
