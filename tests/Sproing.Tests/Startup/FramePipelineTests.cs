@@ -1,5 +1,10 @@
 using System.Numerics;
+using Sproing.Engine.Animation;
+using Sproing.Engine.Animation.Controller;
+using Sproing.Engine.Hosts;
 using Sproing.Engine.Loop;
+using Sproing.Engine.Scene;
+using Sproing.Tests.Engine.Animation;
 using Sproing.Tests.Game.Gameplay;
 using Sproing.Tests.Game.PlayScreen;
 
@@ -61,5 +66,45 @@ public sealed class FramePipelineTests
                 FrameStage.Particles, FrameStage.Render, FrameStage.Gui, FrameStage.Present, FrameStage.EndOfFrame,
             ],
             FramePipeline.Stages);
+    }
+
+    // The systems once joined the frame in the order their first component was enabled, so a skeleton enabled before
+    // its controller played a clip change a frame late.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AClipChangeShowsInTheFrameItIsAskedForWhicheverComponentCameFirst(bool skeletonFirst)
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { FrameTime = 0.125 });
+        var machine = new AnimationControllerDefinition("chain");
+        machine.AddTrigger("Bend");
+        var layer = machine.AddLayer();
+        layer.AddState("Still", "short", 0.5f, loop: true).AddTransition("Bending").When("Bend", ConditionMode.If);
+        layer.AddState("Bending", "bend", 1f);
+        var chain = new SceneObject("chain");
+        SkeletonAnimation skeleton;
+        AnimationController controller;
+        if (skeletonFirst)
+        {
+            skeleton = chain.AddComponent<SkeletonAnimation>();
+            controller = chain.AddComponent<AnimationController>();
+        }
+        else
+        {
+            controller = chain.AddComponent<AnimationController>();
+            skeleton = chain.AddComponent<SkeletonAnimation>();
+        }
+        skeleton.Initialize(TestSkeletons.Chain());
+        controller.Player = skeleton;
+        controller.Controller = machine;
+        host.Step(2);
+        var upper = skeleton.Skeleton.FindBone("upper")!;
+        Assert.Equal(90f, skeleton.GetBoneWorldRotation(upper), 3);
+
+        controller.SetTrigger("Bend");
+        host.Step();
+
+        // One frame of the bend: the upper bone has turned an eighth of its 90° to the right.
+        Assert.Equal(78.75f, skeleton.GetBoneWorldRotation(upper), 3);
     }
 }
