@@ -22,6 +22,7 @@ internal sealed class DesktopCommandLine
     private readonly Option<string> lang = new("--lang") { HelpName = "en|zh", Description = "Interface language: en (English) or zh (Chinese); kept for later runs, as the options window keeps it." };
     private readonly Option<string> ads = new("--ads") { HelpName = "simulated|off", Description = "simulated (default): stand-in video, interstitial and banner ads, analytics to analytics.jsonl in the data folder; off: no native side (no ads, analytics, mail or rating page)." };
     private readonly Option<string> scene = new("--scene") { HelpName = "NAME", Description = "Open the scene file assets/Scenes/NAME.json alone, without the game's start-up (for looking and tuning)." };
+    private readonly Option<int> seed = new("--seed") { HelpName = "N", Description = "Seed the game's random numbers with N, so the same input plays the same run again (default: a fixed seed with --headless, the clock otherwise)." };
     private readonly Option<int> benchFrames = new("--bench-frames") { HelpName = "N", Description = "Measure N frames with the frame cap off, print median and 99th-percentile frame times, the update/drawing split, bytes allocated and what a frame draws (draw calls, batches, triangles, render-texture passes, overdraw), then exit (needs a window)." };
     private readonly Option<bool> benchRaw = new("--bench-raw") { Description = "With --bench-frames: then record one frame and replay it N times through plain raylib, and print its times and the ratio of the game's to them." };
 
@@ -31,6 +32,7 @@ internal sealed class DesktopCommandLine
         // Parsed here rather than by the library, whose message names the .NET type ("System.Int32").
         frames.CustomParser = static r => FrameCount(r, "--frames");
         benchFrames.CustomParser = static r => FrameCount(r, "--bench-frames");
+        seed.CustomParser = static r => WholeNumber(r, "--seed", out var n) ? n : 0;
         lang.Validators.Add(static r =>
         {
             if (r.Tokens.Count > 0 && ParseLanguage(r.Tokens[0].Value) is null)
@@ -59,6 +61,7 @@ internal sealed class DesktopCommandLine
         root.Options.Add(lang);
         root.Options.Add(ads);
         root.Options.Add(scene);
+        root.Options.Add(seed);
         root.Options.Add(benchFrames);
         root.Options.Add(benchRaw);
     }
@@ -114,6 +117,7 @@ internal sealed class DesktopCommandLine
             Language = result.GetResult(lang) is null ? null : ParseLanguage(result.GetValue(lang)),
             BenchFrames = result.GetResult(benchFrames) is null ? null : result.GetValue(benchFrames),
             BenchRaw = result.GetValue(benchRaw),
+            Seed = result.GetResult(seed) is null ? null : result.GetValue(seed),
             Ads = result.GetValue(ads) == "off" ? AdsMode.Off : AdsMode.Simulated,
         };
         if (options.Headless && options.BenchFrames is not null)
@@ -144,14 +148,23 @@ internal sealed class DesktopCommandLine
         return CommandLineOutcome.Exit(ExitCodes.Usage);
     }
 
-    private static int FrameCount(System.CommandLine.Parsing.ArgumentResult result, string option)
+    private static bool WholeNumber(System.CommandLine.Parsing.ArgumentResult result, string option, out int n)
     {
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out n))
         {
-            result.AddError(text.Length > 0 && text.TrimStart('-').All(char.IsAsciiDigit)
-                ? $"{option} takes a whole number up to {int.MaxValue}, not '{text}'."
-                : $"{option} takes a whole number, not '{text}'.");
+            return true;
+        }
+        result.AddError(text.Length > 0 && text.TrimStart('-').All(char.IsAsciiDigit)
+            ? $"{option} takes a whole number up to {int.MaxValue}, not '{text}'."
+            : $"{option} takes a whole number, not '{text}'.");
+        return false;
+    }
+
+    private static int FrameCount(System.CommandLine.Parsing.ArgumentResult result, string option)
+    {
+        if (!WholeNumber(result, option, out var n))
+        {
             return 0;
         }
         if (n < 1)

@@ -30,6 +30,9 @@ internal sealed record DesktopOptions
     /// <summary>After the bench, replay one recorded frame through plain raylib and compare (--bench-raw).</summary>
     public bool BenchRaw { get; init; }
 
+    /// <summary>The seed given with --seed, or null: a headless run then takes a fixed one, the window the clock.</summary>
+    public int? Seed { get; init; }
+
     /// <summary>What the native side does for advertising; simulated unless --ads off.</summary>
     public AdsMode Ads { get; init; } = AdsMode.Simulated;
 }

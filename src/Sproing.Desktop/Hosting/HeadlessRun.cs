@@ -1,6 +1,7 @@
 using Sproing.Desktop.Cli;
 using Sproing.Desktop.Native;
 using Sproing.Engine.Audio;
+using Sproing.Engine.Hosts;
 using Sproing.Engine.Loop;
 using Sproing.Engine.Rendering;
 
@@ -20,7 +21,14 @@ internal static class HeadlessRun
         var frames = options.Frames ?? DesktopOptions.DefaultHeadlessFrames;
         // Not strict, unlike the test host: a player's run logs an error and plays on.
         var engine = GameLauncher.Start(
-            new EngineOptions { DataPath = dataPath, Backend = new CountingRenderBackend(), Audio = new RecordingAudioBackend() }, error, options.Scene, options.Ads, launches: false, language: options.Language);
+            new EngineOptions
+            {
+                DataPath = dataPath,
+                Backend = new CountingRenderBackend(),
+                Audio = new RecordingAudioBackend(),
+                RandomSeed = options.Seed ?? HeadlessHostOptions.DefaultRandomSeed,
+            },
+            error, options.Scene, options.Ads, launches: false, language: options.Language);
         // Advertisements play out on the fixed frames too, with the game paused behind them; nobody can skip them here.
         var ads = engine.TryGetService<DesktopActivity>(out var activity) ? activity.Ads : null;
         var foreground = new AppForeground();

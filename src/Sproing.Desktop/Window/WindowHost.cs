@@ -107,7 +107,7 @@ internal sealed class WindowHost
             }
 
             var engine = GameLauncher.Start(
-                new EngineOptions { DataPath = dataPath, Resources = resources, Backend = engineBackend, Audio = sound, Fonts = text.Layouter },
+                new EngineOptions { DataPath = dataPath, Resources = resources, Backend = engineBackend, Audio = sound, Fonts = text.Layouter, RandomSeed = options.Seed },
                 error,
                 options.Scene,
                 options.Ads,

@@ -46,6 +46,7 @@ public sealed class HeadlessHost : IDisposable
             Backend = Backend,
             Audio = Audio,
             TextMetrics = options.TextMetrics,
+            RandomSeed = options.RandomSeed,
         });
     }
 

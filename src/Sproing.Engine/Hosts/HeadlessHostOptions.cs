@@ -21,6 +21,12 @@ public sealed class HeadlessHostOptions
     /// </summary>
     public bool Strict { get; init; } = true;
 
+    /// <summary>The seed of the engine's random numbers; fixed, so a headless run repeats.</summary>
+    public int RandomSeed { get; init; } = DefaultRandomSeed;
+
+    /// <summary>The seed of a headless run that names none.</summary>
+    public const int DefaultRandomSeed = 1;
+
     /// <summary>Text measurement handed to the engine before anything loads; null leaves the engine without text metrics.</summary>
     public ITextMetrics? TextMetrics { get; init; }
 }

@@ -7,30 +7,30 @@ namespace Sproing.Engine.Interface;
 
 /// <summary>
 /// Keeps the enabled canvases of one engine: lays them out once before pointer routing and once before drawing, and
-/// records them by sort order at the render stage (or hands them to a render system's overlay list).
+/// hands them to the render system, which draws them by sort order after every camera.
 /// </summary>
-public sealed class InterfaceSystem : IFrameSystem
+public sealed class InterfaceSystem
 {
     private readonly List<Canvas> canvases = new();
     private readonly List<Canvas> sorted = new();
     private readonly GameEngine engine;
-    private Action<IOverlayPass>? removeOverlay;
+    private readonly RenderSystem render;
     private int drawnFrame = -1;
     private Vector2 screenSize = DesignCanvas.Size;
 
-    /// <summary>A system for an engine; use Of(engine) to share the one registered.</summary>
-    public InterfaceSystem(GameEngine engine)
+    /// <summary>The interface of an engine, drawn through its render system; the engine's own is Of(engine).</summary>
+    internal InterfaceSystem(GameEngine engine, RenderSystem render)
     {
-        this.engine = engine ?? throw new ArgumentNullException(nameof(engine));
+        this.engine = engine;
+        this.render = render;
         UpdateFlip();
         Focus = new FocusNavigator(this);
+        // The ring is drawn over every canvas, as the last overlay.
+        render.AddOverlay(Focus.Ring);
     }
 
     /// <summary>Keyboard and gamepad focus over these canvases.</summary>
     public FocusNavigator Focus { get; }
-
-    /// <inheritdoc />
-    public FrameStage Stage => FrameStage.Render;
 
     /// <summary>The screen in pixels that canvases scale to; the design size on our hosts.</summary>
     public Vector2 ScreenSize
@@ -53,50 +53,16 @@ public sealed class InterfaceSystem : IFrameSystem
     /// <summary>Root canvases in drawing order (lowest sort order first) as of the last refresh.</summary>
     public IReadOnlyList<Canvas> Canvases => sorted;
 
-    /// <summary>True once the canvases are drawn through a render system's overlay list instead of by this system.</summary>
-    public bool UsesOverlayList => removeOverlay is not null;
-
-    /// <summary>The engine's interface system, registered (with its pointer dispatcher) on first use.</summary>
+    /// <summary>The engine's interface system.</summary>
     public static InterfaceSystem Of(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        if (engine.TryGetSystem<InterfaceSystem>(out var found))
-        {
-            return found;
-        }
-        found = new InterfaceSystem(engine);
-        engine.AddSystem(found);
-        // Canvases draw after every camera, in the render system's one overlay order.
-        if (engine.TryGetSystem<RenderSystem>(out var render))
-        {
-            found.UseOverlayList(render.AddOverlay, render.RemoveOverlay);
-        }
-        PointerDispatcher.Of(engine);
-        return found;
+        return engine.Pipeline.Interface;
     }
 
     /// <summary>The y flip (and scale) from canvas space of a screen to a target of the given size.</summary>
     public static Matrix3x2 FlipFor(Vector2 screen, Vector2 target) =>
         Matrix3x2.CreateScale(target.X / screen.X, -target.Y / screen.Y) * Matrix3x2.CreateTranslation(0f, target.Y);
-
-    /// <summary>
-    /// From now on the canvases are drawn as overlay passes of another system (a render system's AddOverlay and
-    /// RemoveOverlay); every enabled canvas is handed over at once and later ones as they come.
-    /// </summary>
-    public void UseOverlayList(Action<IOverlayPass> add, Action<IOverlayPass> remove)
-    {
-        ArgumentNullException.ThrowIfNull(add);
-        ArgumentNullException.ThrowIfNull(remove);
-        AddOverlay = add;
-        removeOverlay = remove;
-        for (var i = 0; i < canvases.Count; i++)
-        {
-            add(canvases[i]);
-        }
-        add(Focus.Ring);
-    }
-
-    private Action<IOverlayPass>? AddOverlay { get; set; }
 
     /// <summary>Lays out every enabled canvas now (pointer routing and tests call it).</summary>
     public void Refresh()
@@ -156,21 +122,6 @@ public sealed class InterfaceSystem : IFrameSystem
         return CanvasToInput(new Vector2(middle.X, middle.Y));
     }
 
-    /// <inheritdoc />
-    public void Tick(GameEngine engine)
-    {
-        if (AddOverlay is not null)
-        {
-            return;
-        }
-        RefreshForDrawing();
-        for (var i = 0; i < sorted.Count; i++)
-        {
-            sorted[i].Record(engine.Frame);
-        }
-        Focus.Ring.Record(engine.Frame);
-    }
-
     /// <summary>Lays out once per frame before the first canvas draws.</summary>
     internal void RefreshForDrawing()
     {
@@ -190,14 +141,14 @@ public sealed class InterfaceSystem : IFrameSystem
             return;
         }
         canvases.Add(canvas);
-        AddOverlay?.Invoke(canvas);
+        render.AddOverlay(canvas);
     }
 
     internal void Remove(Canvas canvas)
     {
         if (canvases.Remove(canvas))
         {
-            removeOverlay?.Invoke(canvas);
+            render.RemoveOverlay(canvas);
             sorted.Remove(canvas);
         }
     }

@@ -6,12 +6,13 @@ namespace Sproing.Engine.Interface;
 /// <summary>
 /// Particles drawn inside the canvas, in hierarchy order with the other graphics: emitted at a rate and in one burst
 /// at each play, from a disc around the pivot, moved under gravity in game time in the object's local space (canvas
-/// units, y up), each a sprite quad whose colour, size and turn blend from start to end over its life.
+/// units, y up) at the particle stage, each a sprite quad whose colour, size and turn blend from start to end over its life.
 /// </summary>
 /// <remarks>The pool is allocated once at its size; playing, emitting and drawing allocate nothing.</remarks>
 public sealed class ParticleGraphic : Graphic
 {
     private readonly ParticleSimulation simulation = new(64, 0x2545F491u) { StartSpeed = 100f, StartSize = 24f, EndSize = 24f };
+    private ParticleSystem? stepper;
 
     /// <summary>A particle graphic; particles never take pointers, so RaycastTarget starts off.</summary>
     public ParticleGraphic() => RaycastTarget = false;
@@ -106,6 +107,8 @@ public sealed class ParticleGraphic : Graphic
     /// <inheritdoc />
     protected override void OnEnable()
     {
+        stepper ??= Engine.Pipeline.Particles;
+        stepper.Add(this);
         if (PlayOnEnable)
         {
             Play();
@@ -113,10 +116,11 @@ public sealed class ParticleGraphic : Graphic
     }
 
     /// <inheritdoc />
-    protected override void OnDisable() => Stop(clear: true);
-
-    /// <inheritdoc />
-    protected override void Update() => Simulate(Engine.Time.DeltaTime);
+    protected override void OnDisable()
+    {
+        stepper?.Remove(this);
+        Stop(clear: true);
+    }
 
     /// <inheritdoc />
     protected override void Build(InterfaceMesh mesh, Rect rect)

@@ -17,8 +17,8 @@ public sealed class PointerDispatcher : IFrameSystem
     private readonly SceneObject?[] under = new SceneObject?[InputState.MaxPointers];
     private readonly InterfaceSystem interfaces;
 
-    /// <summary>A dispatcher for an engine's interface; use Of(engine) to share the one registered.</summary>
-    public PointerDispatcher(InterfaceSystem interfaces)
+    /// <summary>A dispatcher for an engine's interface; the engine's own is Of(engine).</summary>
+    internal PointerDispatcher(InterfaceSystem interfaces)
     {
         this.interfaces = interfaces ?? throw new ArgumentNullException(nameof(interfaces));
         for (var i = 0; i < pointers.Length; i++)
@@ -33,17 +33,11 @@ public sealed class PointerDispatcher : IFrameSystem
     /// <summary>How far (design pixels) a press must move before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
 
-    /// <summary>The engine's dispatcher, registered (with its interface system) on first use.</summary>
+    /// <summary>The engine's dispatcher.</summary>
     public static PointerDispatcher Of(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        if (engine.TryGetSystem<PointerDispatcher>(out var found))
-        {
-            return found;
-        }
-        found = new PointerDispatcher(InterfaceSystem.Of(engine));
-        engine.AddSystem(found);
-        return found;
+        return engine.Pipeline.Pointers;
     }
 
     /// <summary>The interface object under pointer n this frame (the topmost raycast target), or null.</summary>

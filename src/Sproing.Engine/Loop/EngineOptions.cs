@@ -25,6 +25,9 @@ public sealed class EngineOptions
     /// <summary>Text measurement matching the backend's fonts, there before scene 0 so creation hooks can lay text out.</summary>
     public ITextMetrics? TextMetrics { get; init; }
 
+    /// <summary>The seed of the engine's random numbers (<see cref="RandomService"/>); null seeds from the clock.</summary>
+    public int? RandomSeed { get; init; }
+
     /// <summary>The fonts and layout the host draws with, shared so the engine lays text out exactly as drawn; null loads them from the assets when first needed.</summary>
     public Text.TextLayouter? Fonts { get; init; }
 }

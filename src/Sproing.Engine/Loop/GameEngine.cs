@@ -2,6 +2,7 @@ using Sproing.Engine.Audio;
 using Sproing.Engine.Diagnostics;
 using Sproing.Engine.Input;
 using Sproing.Engine.Messaging;
+using Sproing.Engine.Physics2D;
 using Sproing.Engine.Physics3D;
 using Sproing.Engine.Rendering;
 using Sproing.Engine.Rendering3D;
@@ -19,7 +20,6 @@ namespace Sproing.Engine.Loop;
 public sealed class GameEngine
 {
     private static GameEngine? current;
-    private readonly List<IFrameSystem> systems = new();
     private readonly Dictionary<Type, object> services = new();
     private bool quitDone;
     private bool shutDown;
@@ -34,6 +34,7 @@ public sealed class GameEngine
         Log.MainThreadId = Environment.CurrentManagedThreadId;
         DataPath = options.DataPath;
         Time = new GameTime();
+        Random = new RandomService(options.RandomSeed ?? RandomService.ClockSeed());
         Input = new InputState();
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
@@ -47,14 +48,11 @@ public sealed class GameEngine
         fonts = options.Fonts;
         Settings = new SettingsStore(options.DataPath);
         Files = new AsyncFileWriter();
-        Audio = new AudioSystem(options.Audio ?? new SilentAudioBackend());
-        AddSystem(Audio);
-        Tweens = new TweenSystem(this);
-        AddSystem(Tweens);
-        AddSystem(new RenderSystem());
-        Physics3D = new PhysicsWorld3D();
-        AddSystem(Physics3D);
-        AddSystem(new RenderSystem3D());
+        Pipeline = new FramePipeline(this, options.Audio ?? new SilentAudioBackend());
+        Audio = Pipeline.Audio;
+        Tweens = Pipeline.Tweens;
+        Physics3D = Pipeline.Physics3D;
+        RegisterService(new PhysicsWorld2D());
         current = this;
     }
 
@@ -70,6 +68,9 @@ public sealed class GameEngine
     /// <summary>The clocks.</summary>
     public GameTime Time { get; }
 
+    /// <summary>The seeded random numbers every user of randomness draws from.</summary>
+    public RandomService Random { get; }
+
     /// <summary>Pointer and key state.</summary>
     public InputState Input { get; }
 
@@ -81,6 +82,9 @@ public sealed class GameEngine
 
     /// <summary>Delayed and repeating calls.</summary>
     public CallScheduler Calls { get; }
+
+    /// <summary>The frame's stages and systems, in the order they run.</summary>
+    public FramePipeline Pipeline { get; }
 
     /// <summary>Tweens, played at the tween stage.</summary>
     public TweenSystem Tweens { get; }
@@ -152,33 +156,22 @@ public sealed class GameEngine
 
     internal Lifecycle Lifecycle { get; }
 
-    /// <summary>Adds an engine service ticked each frame at its stage.</summary>
+    /// <summary>Adds a host's or a tool's own system (a probe, a test's ticker); it ticks after the declared systems of its stage.</summary>
     public void AddSystem(IFrameSystem system)
     {
         ArgumentNullException.ThrowIfNull(system);
-        systems.Add(system);
+        Pipeline.Add(system);
     }
 
-    /// <summary>The first added frame system of type T; throws when none was added.</summary>
+    /// <summary>The first frame system of type T in the frame's order; throws when there is none.</summary>
     public T GetSystem<T>() where T : class, IFrameSystem =>
         TryGetSystem<T>(out var system)
             ? system
-            : throw new InvalidOperationException($"No frame system of type {typeof(T).Name} was added to the engine; the host or the game adds it with AddSystem before use.");
+            : throw new InvalidOperationException($"No frame system of type {typeof(T).Name} runs in this engine; engine systems are declared in FramePipeline, a host's own are added with AddSystem before use.");
 
-    /// <summary>Finds the first added frame system of type T.</summary>
-    public bool TryGetSystem<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? system) where T : class, IFrameSystem
-    {
-        for (var i = 0; i < systems.Count; i++)
-        {
-            if (systems[i] is T found)
-            {
-                system = found;
-                return true;
-            }
-        }
-        system = null;
-        return false;
-    }
+    /// <summary>Finds the first frame system of type T in the frame's order.</summary>
+    public bool TryGetSystem<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? system) where T : class, IFrameSystem =>
+        Pipeline.TryGet(out system);
 
     /// <summary>Registers a service by its type (audio, physics and the like); a second one of the same type replaces the first.</summary>
     public void RegisterService<T>(T service) where T : class
@@ -205,7 +198,7 @@ public sealed class GameEngine
         return false;
     }
 
-    /// <summary>Runs one frame: input, messages, start hooks, 3D physics steps, frame hooks, routines, calls, tweens, animation, late hooks, drawing, end of frame.</summary>
+    /// <summary>Runs one frame through the stages of <see cref="FramePipeline"/> in their order.</summary>
     public void Step(double realDelta)
     {
         if (shutDown)
@@ -215,28 +208,10 @@ public sealed class GameEngine
         current = this;
         Time.Advance(realDelta);
         Input.BeginFrame();
-        RunSystems(FrameStage.Input);
-        Messages.Deliver();
-        Lifecycle.RunStarts();
-        if (SendsLaunchNotification && !launchNotified)
+        for (var i = 0; i < FramePipeline.Count; i++)
         {
-            launchNotified = true;
-            Lifecycle.PauseAll(false);
+            RunStage(FramePipeline.StageAt(i), Pipeline.At(i));
         }
-        RunSystems(FrameStage.Physics);
-        Lifecycle.RunUpdates();
-        Routines.RunFrame();
-        Calls.RunFrame();
-        RunSystems(FrameStage.Tweens);
-        RunSystems(FrameStage.Animation);
-        Lifecycle.RunLateUpdates();
-        Frame.Reset();
-        RunSystems(FrameStage.Render);
-        Lifecycle.RunGui(Frame.Overlay);
-        Backend?.Render(Frame);
-        Routines.RunEndOfFrame();
-        Lifecycle.FlushDestroyed();
-        Settings.Save();
     }
 
     /// <summary>The app went to the background (true) or came back (false); pause hooks run once per change.</summary>
@@ -303,18 +278,54 @@ public sealed class GameEngine
         }
     }
 
-    private void RunSystems(FrameStage stage)
+    // The engine's own work of a stage comes first, then the stage's systems.
+    private void RunStage(FrameStage stage, List<IFrameSystem> systems)
     {
+        switch (stage)
+        {
+            case FrameStage.Messages:
+                Messages.Deliver();
+                break;
+            case FrameStage.Start:
+                Lifecycle.RunStarts();
+                if (SendsLaunchNotification && !launchNotified)
+                {
+                    launchNotified = true;
+                    Lifecycle.PauseAll(false);
+                }
+                break;
+            case FrameStage.Update:
+                Lifecycle.RunUpdates();
+                break;
+            case FrameStage.Routines:
+                Routines.RunFrame();
+                break;
+            case FrameStage.Calls:
+                Calls.RunFrame();
+                break;
+            case FrameStage.LateUpdate:
+                Lifecycle.RunLateUpdates();
+                break;
+            case FrameStage.Render:
+                Frame.Reset();
+                break;
+            case FrameStage.Gui:
+                Lifecycle.RunGui(Frame.Overlay);
+                break;
+            case FrameStage.Present:
+                Backend?.Render(Frame);
+                break;
+            case FrameStage.EndOfFrame:
+                Routines.RunEndOfFrame();
+                Lifecycle.FlushDestroyed();
+                Settings.Save();
+                break;
+        }
         for (var i = 0; i < systems.Count; i++)
         {
-            var s = systems[i];
-            if (s.Stage != stage)
-            {
-                continue;
-            }
             try
             {
-                s.Tick(this);
+                systems[i].Tick(this);
             }
             catch (Exception ex)
             {

@@ -17,16 +17,11 @@ public sealed class PhysicsWorld2D
 {
     private readonly List<Collider2D> colliders = new();
 
-    /// <summary>The world of an engine, made on first use.</summary>
+    /// <summary>The world of an engine, made with it.</summary>
     public static PhysicsWorld2D Of(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        if (!engine.TryGetService<PhysicsWorld2D>(out var world))
-        {
-            world = new PhysicsWorld2D();
-            engine.RegisterService(world);
-        }
-        return world;
+        return engine.GetService<PhysicsWorld2D>();
     }
 
     /// <summary>Whether queries find trigger colliders (true by default).</summary>

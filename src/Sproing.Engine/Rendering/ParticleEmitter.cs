@@ -4,12 +4,13 @@ namespace Sproing.Engine.Rendering;
 
 /// <summary>
 /// Emits pooled particles at a rate and in bursts, moves them under gravity in game time, and draws them as quads
-/// whose colour and size blend from start to end over their life. Simulated by the render system before drawing.
+/// whose colour and size blend from start to end over their life. Stepped at the particle stage, before drawing.
 /// </summary>
 public sealed class ParticleEmitter : Renderer
 {
     private readonly ParticleSimulation simulation = new(1000, 0x9E3779B9u) { Duration = 5f, StartSize = 0.1f, EndSize = 0.1f };
     private Matrix3x2 localToWorld;
+    private ParticleSystem? stepper;
 
     /// <summary>Most particles alive at once; changing it drops the live ones.</summary>
     public int MaxParticles { get => simulation.MaxParticles; set => simulation.MaxParticles = value; }
@@ -101,10 +102,26 @@ public sealed class ParticleEmitter : Renderer
     protected override void OnEnable()
     {
         base.OnEnable();
+        stepper ??= Engine.Pipeline.Particles;
+        stepper.Add(this);
         if (PlayOnEnable)
         {
             Play();
         }
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        stepper?.Remove(this);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        stepper?.Remove(this);
     }
 
     /// <summary>Advances the emitter by game seconds: ages and moves particles, then emits.</summary>

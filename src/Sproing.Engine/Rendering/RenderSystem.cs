@@ -18,7 +18,6 @@ public sealed class RenderSystem : IFrameSystem
 
     private readonly List<Camera> cameras = new();
     private readonly List<IOverlayPass> overlays = new();
-    private readonly List<ParticleEmitter> emitters = new();
     private readonly RenderTexturePool pool = new();
     private readonly RendererRegistry registry = new();
     private Camera[] cameraOrder = new Camera[8];
@@ -74,11 +73,6 @@ public sealed class RenderSystem : IFrameSystem
         context.Frame = frame;
         try
         {
-            var delta = engine.Time.DeltaTime;
-            for (var i = 0; i < emitters.Count; i++)
-            {
-                emitters[i].Simulate(delta);
-            }
             PrepareRenderers();
             var count = OrderCameras();
             for (var i = 0; i < count; i++)
@@ -118,10 +112,6 @@ public sealed class RenderSystem : IFrameSystem
             return;
         }
         registry.Add(renderer);
-        if (renderer is ParticleEmitter emitter)
-        {
-            emitters.Add(emitter);
-        }
     }
 
     internal void Remove(Renderer renderer)
@@ -131,10 +121,6 @@ public sealed class RenderSystem : IFrameSystem
             return;
         }
         registry.Remove(renderer);
-        if (renderer is ParticleEmitter emitter)
-        {
-            emitters.Remove(emitter);
-        }
     }
 
     internal void Add(Camera camera)

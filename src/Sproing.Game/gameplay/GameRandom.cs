@@ -1,6 +1,11 @@
+using Sproing.Engine.Loop;
+
 namespace GameTumble;
 
-/// <summary>The gameplay's random draws: decimals in a range with both bounds included; seeded for repeatable tests.</summary>
+/// <summary>
+/// The gameplay's random draws: decimals in a range with both bounds included, from the engine's seeded numbers; a
+/// test may restart them from a seed of its own.
+/// </summary>
 public sealed class GameRandom
 {
     // Draws land on a grid of 2^24 steps so that the upper bound itself can come up.
@@ -10,7 +15,7 @@ public sealed class GameRandom
 
     public GameRandom()
     {
-        random = new Random();
+        random = GameEngine.Current.Random.Stream(nameof(GameMgr));
     }
 
     /// <summary>Restarts the draws from a seed.</summary>

@@ -9,6 +9,7 @@ using Sproing.Engine.Core;
 using Sproing.Engine.Routines;
 using Sproing.Engine.Scheduling;
 using StatisticsCollections;
+using Sproing.Engine.Loop;
 
 /// <summary>
 /// The advertisement economy: places a gift box every few minutes once the roster holds two characters, runs the x2 and
@@ -41,7 +42,7 @@ public sealed class AdBox : MySingleton<AdBox>
     public Dictionary<string, string> openBoxDic = new();
     public int openBoxTime;
 
-    private readonly Random boxRandom = new();
+    private readonly Random boxRandom = GameEngine.Current.Random.Stream(nameof(AdBox));
     private ViedioComplete pending = ViedioComplete.Adx2Complete;
     private SDKManger? sdk;
     private bool subscribed;

@@ -33,7 +33,7 @@ public sealed partial class SoundManager : StageSingleton<SoundManager>
     private bool m_IsBGMOn = true;
     private bool m_IsSoundOn = true;
     private RoutineHandle? m_CurrentBGMFadeCoroutine;
-    private readonly Random random = new();
+    private readonly Random random = GameEngine.Current.Random.Stream(nameof(SoundManager));
     private Action<FlipInfo>? flipHandler;
     private Action<FlipInfo, bool>? wallHandler;
 

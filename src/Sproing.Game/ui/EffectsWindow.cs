@@ -12,6 +12,7 @@ using Sproing.Engine.Routines;
 using Sproing.Engine.Scene;
 using Sproing.Engine.Templates;
 using Sproing.Engine.Tweens;
+using Sproing.Engine.Loop;
 
 namespace Game.UI;
 
@@ -63,7 +64,7 @@ public sealed class EffectsWindow : BaseWindow
     // Per-entry state the pools keep beside the window's own lists, index for index, so that reuse allocates nothing.
     private readonly List<LandEffParts> landParts = new();
     private readonly List<MoneyFlyParts> coinParts = new();
-    private readonly Random random = new();
+    private readonly Random random = GameEngine.Current.Random.Stream(nameof(EffectsWindow));
     private JsonNode? rotateCopy;
     private JsonNode? landCopy;
     private JsonNode? coinCopy;

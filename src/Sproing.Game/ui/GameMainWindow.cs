@@ -12,6 +12,7 @@ using Sproing.Engine.Rendering;
 using Sproing.Engine.Routines;
 using Sproing.Engine.Scene;
 using Sproing.Engine.Tweens;
+using Sproing.Engine.Loop;
 
 namespace Game.UI;
 
@@ -56,7 +57,7 @@ public sealed partial class GameMainWindow : BaseWindow
     public bool showRate5m;
     public float rate5mTime;
 
-    private readonly Random coinSounds = new();
+    private readonly Random coinSounds = GameEngine.Current.Random.Stream(nameof(GameMainWindow));
     private readonly ChangeData countDisplay = new();
     private Action<FlipInfo>? tutorial6Handler;
     private Action? videoComplete;

@@ -8,6 +8,7 @@ using Sproing.Engine.Interface;
 using Sproing.Engine.Routines;
 using Sproing.Engine.Scene;
 using Sproing.Engine.Tweens;
+using Sproing.Engine.Loop;
 
 namespace Game.UI;
 
@@ -61,7 +62,7 @@ public class RewardBaseWindow : BaseWindow, IWindowAnimation
 
     public RoutineHandle? checkADs;
 
-    private readonly Random coinRandom = new();
+    private readonly Random coinRandom = GameEngine.Current.Random.Stream(nameof(RewardBaseWindow));
     private Vector3 boxRest;
     private bool hidingForOwner;
     private string[]? coinScore;

@@ -8,7 +8,7 @@ namespace Sproing.Tests.Assets;
 /// <summary>The committed clips: what the generator makes now, every name the game asks for, clean ends and one loudness.</summary>
 public class SoundFileTests
 {
-    private static readonly string Folder = Path.Combine(RepositoryRoot(), "assets", "Sounds");
+    private static readonly string Folder = Path.Combine(RepositoryFolder.Root, "assets", "Sounds");
 
     public static TheoryData<string> Clips()
     {
@@ -78,17 +78,5 @@ public class SoundFileTests
         Assert.InRange(Loudness.Peak(samples), 0.25, Loudness.PeakCeiling);
         // One loudness: the loudest 20 ms of every clip within 1 dB of the target.
         Assert.InRange(Loudness.LoudestWindowRms(samples), Loudness.TargetWindowRms * 0.89, Loudness.TargetWindowRms * 1.12);
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Sproing.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-        throw new InvalidOperationException("the repository root (a folder with Sproing.slnx) is not above " + AppContext.BaseDirectory);
     }
 }

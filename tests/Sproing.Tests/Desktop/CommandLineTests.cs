@@ -26,6 +26,7 @@ public class CommandLineTests
     [InlineData("--frames 99999999999", "--frames takes a whole number up to 2147483647, not '99999999999'.")]
     [InlineData("--headless --screenshot shot.png", "--screenshot needs a window")]
     [InlineData("--headless --bench-frames 10", "--bench-frames measures the window's frames")]
+    [InlineData("--seed x", "--seed takes a whole number, not 'x'.")]
     public void BadCommandLinesExitWithUsageOnError(string args, string mentioned)
     {
         var (outcome, output, error) = Parse(args);
@@ -50,6 +51,17 @@ public class CommandLineTests
         var (outcome, _, error) = Parse(args);
         Assert.True(outcome.Options is not null, error);
         Assert.Equal(language, outcome.Options.Language);
+    }
+
+    [Theory]
+    [InlineData("--seed 7", 7)]
+    [InlineData("--headless --seed -12", -12)]
+    [InlineData("--headless", null)]
+    public void TheSeedIsTakenWhenGiven(string args, int? seed)
+    {
+        var (outcome, _, error) = Parse(args);
+        Assert.True(outcome.Options is not null, error);
+        Assert.Equal(seed, outcome.Options.Seed);
     }
 
     [Theory]
@@ -126,7 +138,7 @@ public class CommandLineTests
         Assert.Equal(ExitCodes.Ok, outcome.ExitCode);
         Assert.Null(outcome.Options);
         Assert.Empty(error);
-        foreach (var option in new[] { "--help", "--version", "--data-dir", "--headless", "--frames", "--screenshot", "--lang", "--ads", "--scene", "--bench-frames", "--bench-raw" })
+        foreach (var option in new[] { "--help", "--version", "--data-dir", "--headless", "--frames", "--screenshot", "--lang", "--ads", "--scene", "--seed", "--bench-frames", "--bench-raw" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }

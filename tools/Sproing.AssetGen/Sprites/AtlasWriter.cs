@@ -8,7 +8,7 @@ namespace Sproing.AssetGen.Sprites;
 /// <summary>Packs sprites into one sheet and writes assets/Atlases/NAME.png and NAME.json for the engine's atlas loader.</summary>
 internal static class AtlasWriter
 {
-    public static (int Width, int Height) Write(string folder, string name, IReadOnlyList<SpriteImage> sprites)
+    public static (int Width, int Height) Write(GeneratedFiles files, string name, IReadOnlyList<SpriteImage> sprites)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (SpriteImage s in sprites)
@@ -28,10 +28,10 @@ internal static class AtlasWriter
 
         using var bitmap = new SKBitmap(Raster.Info(width, height));
         Marshal.Copy(MemoryMarshal.Cast<uint, int>(sheet).ToArray(), 0, bitmap.GetPixels(), sheet.Length);
-        Raster.SavePng(bitmap, Path.Combine(folder, name + ".png"));
+        files.Add("assets/Atlases/" + name + ".png", Raster.Png(bitmap));
 
         placed.Sort((a, b) => string.CompareOrdinal(a.Sprite.Name, b.Sprite.Name));
-        File.WriteAllText(Path.Combine(folder, name + ".json"), Json(name, width, height, placed), new UTF8Encoding(false));
+        files.AddText("assets/Atlases/" + name + ".json", Json(name, width, height, placed));
         return (width, height);
     }
 

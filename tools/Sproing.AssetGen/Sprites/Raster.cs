@@ -18,10 +18,37 @@ internal static class Raster
         return bitmap;
     }
 
-    public static void SavePng(SKBitmap bitmap, string path)
+    /// <summary>True when two PNG files hold pictures of one size whose channels differ by at most tolerance anywhere.</summary>
+    public static bool SamePixels(byte[] pngA, byte[] pngB, int tolerance)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using SKBitmap? a = SKBitmap.Decode(pngA);
+        using SKBitmap? b = SKBitmap.Decode(pngB);
+        if (a is null || b is null || a.Width != b.Width || a.Height != b.Height)
+        {
+            return false;
+        }
+
+        ReadOnlySpan<byte> pa = a.GetPixelSpan();
+        ReadOnlySpan<byte> pb = b.GetPixelSpan();
+        if (a.ColorType != b.ColorType || pa.Length != pb.Length)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < pa.Length; i++)
+        {
+            if (Math.Abs(pa[i] - pb[i]) > tolerance)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    public static byte[] Png(SKBitmap bitmap)
+    {
         using SKData data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
-        File.WriteAllBytes(path, data.ToArray());
+        return data.ToArray();
     }
 }

@@ -7,39 +7,46 @@ internal static class SpritesCommand
 {
     public static void Run(string root, TextWriter output)
     {
-        Fonts.Load(root);
-        string atlases = Path.Combine(root, "assets", "Atlases");
-        Directory.CreateDirectory(atlases);
-        WriteAtlas(atlases, ShowcaseAtlas.Name, ShowcaseAtlas.Build(), output);
-        WriteAtlas(atlases, UiAtlas.Name, UiAtlas.Build(), output);
+        Build(root, output).WriteTo(root);
+    }
 
-        string textures = Path.Combine(root, "assets", "Textures");
+    /// <summary>The atlases and textures, drawn with the fonts under root; what was drawn goes to output.</summary>
+    public static GeneratedFiles Build(string root, TextWriter output)
+    {
+        Fonts.Load(root);
+        var files = new GeneratedFiles();
+        WriteAtlas(files, ShowcaseAtlas.Name, ShowcaseAtlas.Build(), output);
+        WriteAtlas(files, UiAtlas.Name, UiAtlas.Build(), output);
+
+        const string textures = "assets/Textures/";
         foreach (BackgroundTheme theme in BackgroundTheme.All)
         {
             using SKBitmap bg = Backgrounds.Draw(theme);
-            Raster.SavePng(bg, Path.Combine(textures, theme.Name + ".png"));
+            files.Add(textures + theme.Name + ".png", Raster.Png(bg));
             using SKBitmap blurred = Backgrounds.Blur(bg);
-            Raster.SavePng(blurred, Path.Combine(textures, "UIUnlockBG", theme.Name + ".png"));
+            files.Add(textures + "UIUnlockBG/" + theme.Name + ".png", Raster.Png(blurred));
             output.WriteLine("Background " + theme.Name + ": 1080 x 1920, and blurred under UIUnlockBG/");
         }
 
         using (SKBitmap splash = Splash.Draw("Sproing", "flip, land, bounce"))
         {
-            Raster.SavePng(splash, Path.Combine(textures, Splash.Name + ".png"));
+            files.Add(textures + Splash.Name + ".png", Raster.Png(splash));
             output.WriteLine("Splash: 1080 x 1920");
         }
 
         foreach ((int size, string name) in new[] { (256, "AppIcon"), (512, "AppIcon512") })
         {
             using SKBitmap icon = AppIcon.Draw(size);
-            Raster.SavePng(icon, Path.Combine(textures, name + ".png"));
+            files.Add(textures + name + ".png", Raster.Png(icon));
             output.WriteLine(name + ": " + size + " x " + size);
         }
+
+        return files;
     }
 
-    private static void WriteAtlas(string folder, string name, List<SpriteImage> sprites, TextWriter output)
+    private static void WriteAtlas(GeneratedFiles files, string name, List<SpriteImage> sprites, TextWriter output)
     {
-        (int w, int h) = AtlasWriter.Write(folder, name, sprites);
+        (int w, int h) = AtlasWriter.Write(files, name, sprites);
         output.WriteLine(name + ": " + sprites.Count + " sprites, " + w + " x " + h);
         foreach (SpriteImage s in sprites)
         {

@@ -29,7 +29,8 @@ internal sealed class TableFile
         rows.Add(sb.Append('}').ToString());
     }
 
-    public void Write(string folder)
+    /// <summary>The table file's text.</summary>
+    public string Text()
     {
         var sb = new StringBuilder();
         sb.Append("{\n  ").Append(Json.Text(name)).Append(": [\n");
@@ -39,6 +40,6 @@ internal sealed class TableFile
         }
 
         sb.Append("  ]\n}\n");
-        File.WriteAllText(Path.Combine(folder, name + ".json"), sb.ToString(), new UTF8Encoding(false));
+        return sb.ToString();
     }
 }

@@ -3,7 +3,20 @@ namespace Sproing.AssetGen.Tables;
 /// <summary>Writes the eight table assets and the balance report.</summary>
 internal static class TablesCommand
 {
+    /// <summary>The balance report's path from the repository root.</summary>
+    public const string ReportPath = "tools/Sproing.AssetGen/balance-report.txt";
+
     public static void Run(string root, BalanceParameters p, TextWriter output)
+    {
+        var (files, report) = Build(p);
+        files.WriteTo(root);
+        output.Write(report);
+        output.WriteLine();
+        output.WriteLine("Wrote " + (files.Files.Count - 1) + " tables to " + Path.Combine(root, "assets", "StreamFile"));
+    }
+
+    /// <summary>The tables (assets/StreamFile/*.json) and the balance report, as the parameters make them.</summary>
+    public static (GeneratedFiles Files, string Report) Build(BalanceParameters p)
     {
         BaseTable baseTable = BaseTable.Build(p);
 
@@ -12,9 +25,7 @@ internal static class TablesCommand
         List<PlayerLevelRow> levels = LevelTable.Build(p, plain);
         SimulationResult played = PlayerSimulation.Run(p, baseTable, levels);
 
-        string folder = Path.Combine(root, "assets", "StreamFile");
-        Directory.CreateDirectory(folder);
-        TableFile[] files =
+        TableFile[] tables =
         [
             StaticTables.Skin(),
             LevelFile(levels),
@@ -25,16 +36,15 @@ internal static class TablesCommand
             StaticTables.ChaLevel(p),
             StaticTables.Height(p),
         ];
-        foreach (TableFile file in files)
+        var files = new GeneratedFiles();
+        foreach (TableFile table in tables)
         {
-            file.Write(folder);
+            files.AddText("assets/StreamFile/" + table.Name + ".json", table.Text());
         }
 
         string report = BalanceReport.Write(p, baseTable, levels, played);
-        File.WriteAllText(Path.Combine(root, "tools", "Sproing.AssetGen", "balance-report.txt"), report);
-        output.Write(report);
-        output.WriteLine();
-        output.WriteLine("Wrote " + files.Length + " tables to " + folder);
+        files.AddText(ReportPath, report);
+        return (files, report);
     }
 
     private static TableFile BaseFile(BaseTable table)

@@ -13,15 +13,7 @@ internal sealed class ControllerSystem : IFrameSystem
 
     public int Count => controllers.Count;
 
-    public static ControllerSystem Of(GameEngine engine)
-    {
-        if (!engine.TryGetSystem<ControllerSystem>(out var system))
-        {
-            system = new ControllerSystem();
-            engine.AddSystem(system);
-        }
-        return system;
-    }
+    public static ControllerSystem Of(GameEngine engine) => engine.Pipeline.Controllers;
 
     public void Add(AnimationController controller)
     {

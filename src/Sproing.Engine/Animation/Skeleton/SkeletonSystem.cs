@@ -14,7 +14,7 @@ public sealed class SkeletonSystem : IFrameSystem
     private readonly GameEngine engine;
     private bool hasGaps;
 
-    private SkeletonSystem(GameEngine engine)
+    internal SkeletonSystem(GameEngine engine)
     {
         this.engine = engine;
     }
@@ -36,17 +36,11 @@ public sealed class SkeletonSystem : IFrameSystem
         }
     }
 
-    /// <summary>The engine's skeleton system, added to it on first use.</summary>
+    /// <summary>The engine's skeleton system.</summary>
     public static SkeletonSystem Of(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        if (engine.TryGetSystem<SkeletonSystem>(out var system))
-        {
-            return system;
-        }
-        system = new SkeletonSystem(engine);
-        engine.AddSystem(system);
-        return system;
+        return engine.Pipeline.Skeletons;
     }
 
     /// <summary>

@@ -1,26 +1,15 @@
 using Sproing.AssetGen.Fonts;
 using Sproing.Engine.Text;
+using Sproing.Tests.Assets;
 
 namespace Sproing.Tests.Engine.Text;
 
 public class CodepointListTests
 {
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Sproing.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-        throw new InvalidOperationException("the repository root (a folder with Sproing.slnx) is not above " + AppContext.BaseDirectory);
-    }
-
     [Fact]
     public void TheCommittedListIsWhatTheSourcesAndTablesGiveNow()
     {
-        var root = RepositoryRoot();
+        var root = RepositoryFolder.Root;
         var committed = File.ReadAllText(Path.Combine(root, CodepointSources.ListPath));
         var fresh = CodepointSources.Build(root);
         if (committed != fresh)
