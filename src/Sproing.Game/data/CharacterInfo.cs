@@ -14,8 +14,8 @@ using StatisticsCollections;
 public sealed class CharacterInfo : MySingleton<CharacterInfo>
 {
     public const string SaveFileName = "Character.json";
-    private const string X2Key = "x2WathingAdTime";
-    private const string X3Key = "x3WathingAdTime";
+    private const string X2Key = BoostKeys.X2;
+    private const string X3Key = BoostKeys.X3;
 
     public ChaShowInfo? showInfo;
     public List<character> characterList = new();
@@ -66,7 +66,7 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
         subscribed = true;
         var now = GameClock.Now;
         OpenQuitStamp(now);
-        Engine.Settings.SetString("OnTime", StoredDate.Write(now));
+        Engine.Settings.SetString(SettingKeys.OnTime, StoredDate.Write(now));
         InvokeRepeating(StartThreadToSave, 20f, 10f);
         InvokeRepeating(SendEterGame, 60f, 60f);
     }
@@ -167,10 +167,10 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
         }
         LevelUp.Instance.SaveScoreInBackGround();
         SaveCha1();
-        settings.SetString("OnTimeString", CalculateOnTime());
-        if (settings.GetString("IsFirstQuite").Length == 0)
+        settings.SetString(SettingKeys.OnTimeString, CalculateOnTime());
+        if (settings.GetString(SettingKeys.IsFirstQuite).Length == 0)
         {
-            settings.SetString("IsFirstQuite", "isFirst");
+            settings.SetString(SettingKeys.IsFirstQuite, SettingKeys.IsFirstValue);
         }
     }
 
@@ -190,7 +190,7 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
     }
 
     /// <summary>Whole seconds since this run started.</summary>
-    public string CalculateOnTime() => (QuitStamp.SecondsSince(Engine.Settings.GetString("OnTime"), GameClock.Now) ?? 0).ToString(CultureInfo.InvariantCulture);
+    public string CalculateOnTime() => (QuitStamp.SecondsSince(Engine.Settings.GetString(SettingKeys.OnTime), GameClock.Now) ?? 0).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Whole seconds since the player last left (the previous run's end, or the last trip to the background); null before any.</summary>
     internal long? SecondsSinceDeparture() =>

@@ -27,7 +27,7 @@ public sealed partial class GameMainWindow
     public const int BoostLevel = 30;
 
     /// <summary>Stored setting: the id of the character selected last, selected again at the next start.</summary>
-    public const string ChoosingIdKey = "UI_ChoosingId";
+    public const string ChoosingIdKey = SettingKeys.ChoosingId;
 
     public ScrollView? scroll;
     public List<GameMain_BottomItem> m_Items = new();

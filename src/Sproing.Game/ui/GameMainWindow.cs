@@ -28,7 +28,6 @@ public sealed partial class GameMainWindow : BaseWindow
     /// <summary>Seconds the money label takes to count to a new amount.</summary>
     public const float CountSeconds = 0.1f;
 
-    private const int Yes = 6;
 
     private static GameMainWindow? m_instance;
 
@@ -286,7 +285,7 @@ public sealed partial class GameMainWindow : BaseWindow
             videoComplete = ShowReMainTime;
             sdk.PlayVideoComplete += videoComplete;
         }
-        if (Engine.Settings.GetInt("UITutorial6Shown") != Yes)
+        if (!Engine.Settings.IsYes(SettingKeys.UITutorial6Shown))
         {
             tutorial6Handler = ShowTutorial6;
             GameResponse.Instance.OnEndFlip += tutorial6Handler;
@@ -305,7 +304,7 @@ public sealed partial class GameMainWindow : BaseWindow
             adBtn1?.Parent?.SetActive(true);
             adBtn2?.Parent?.SetActive(true);
         }
-        showRate5m = Engine.Settings.GetInt("UI_Rated") != Yes;
+        showRate5m = !Engine.Settings.IsYes(SettingKeys.Rated);
         initEnded = true;
         var waiting = afterInitEnd;
         afterInitEnd = null;
@@ -334,10 +333,10 @@ public sealed partial class GameMainWindow : BaseWindow
                 LevelUp.Instance.SaveScore(new string('9', 165));
                 break;
             case "Button_WatchADX2":
-                ClickBoost(ad1Enable, UIResponse.onClickWatchADx2, "x2WathingAdTime");
+                ClickBoost(ad1Enable, UIResponse.onClickWatchADx2, BoostKeys.X2);
                 break;
             case "Button_WatchADX3":
-                ClickBoost(ad2Enable, UIResponse.onClickWatchADx3, "x3WathingAdTime");
+                ClickBoost(ad2Enable, UIResponse.onClickWatchADx3, BoostKeys.X3);
                 break;
         }
     }
@@ -487,7 +486,7 @@ public sealed partial class GameMainWindow : BaseWindow
 
     private void OfferTutorial8()
     {
-        if (tutorialing || Engine.Settings.GetInt("UITutorial8Shown") == Yes || m_Items.Count != 2)
+        if (tutorialing || Engine.Settings.IsYes(SettingKeys.UITutorial8Shown) || m_Items.Count != 2)
         {
             return;
         }
@@ -496,7 +495,7 @@ public sealed partial class GameMainWindow : BaseWindow
         {
             return;
         }
-        Engine.Settings.SetInt("UITutorial8Shown", Yes);
+        Engine.Settings.SetYes(SettingKeys.UITutorial8Shown);
         UIManager.Instance.ShowWindow<Tutorial8>();
         tutorialing = true;
     }
@@ -510,7 +509,7 @@ public sealed partial class GameMainWindow : BaseWindow
         SetTrigger(lvUp, "Shake");
         SetImage(lvUp, "levelup-黄");
         SetLvUpTextColor(new Color(195, 107, 27, 255));
-        if (Engine.Settings.GetInt("UITutorial9Shown") != Yes && !tutorialing)
+        if (!Engine.Settings.IsYes(SettingKeys.UITutorial9Shown) && !tutorialing)
         {
             UIManager.Instance.ShowWindow<Tutorial9>();
         }
@@ -551,12 +550,12 @@ public sealed partial class GameMainWindow : BaseWindow
 
     private void ShowTutorial6(FlipInfo info)
     {
-        if (Engine.Settings.GetInt("UITutorial6Shown") == Yes || tutorialing || info.flipLandType != FlipLandType.NotCool)
+        if (Engine.Settings.IsYes(SettingKeys.UITutorial6Shown) || tutorialing || info.flipLandType != FlipLandType.NotCool)
         {
             return;
         }
         tutorialing = true;
-        Engine.Settings.SetInt("UITutorial6Shown", Yes);
+        Engine.Settings.SetYes(SettingKeys.UITutorial6Shown);
         UIManager.Instance.ShowWindow<Tutorial6>();
         GameResponse.Instance.OnEndFlip -= tutorial6Handler;
     }
