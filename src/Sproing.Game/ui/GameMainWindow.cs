@@ -257,10 +257,10 @@ public sealed partial class GameMainWindow : BaseWindow
                 LevelUp.Instance.SaveScore(new string('9', 165));
                 break;
             case "Button_WatchADX2":
-                ClickBoost(ad1Enable, UIResponse.onClickWatchADx2, BoostKeys.X2);
+                BoostBadges.ClickBoost(ad1Enable, UIResponse.onClickWatchADx2, BoostKeys.X2, ShowNoAD);
                 break;
             case "Button_WatchADX3":
-                ClickBoost(ad2Enable, UIResponse.onClickWatchADx3, BoostKeys.X3);
+                BoostBadges.ClickBoost(ad2Enable, UIResponse.onClickWatchADx3, BoostKeys.X3, ShowNoAD);
                 break;
         }
     }
@@ -363,17 +363,5 @@ public sealed partial class GameMainWindow : BaseWindow
         Engine.Settings.SetYes(SettingKeys.UITutorial6Shown);
         UIManager.Instance.ShowWindow<Tutorial6>();
         GameResponse.Instance.OnEndFlip -= tutorial6Handler;
-    }
-
-    private void ClickBoost(bool enabled, Action? raise, string boostKey)
-    {
-        if (enabled)
-        {
-            raise?.Invoke();
-        }
-        else if (CharacterInfo.Instance.WathingAdTime_T(boostKey) <= 0)
-        {
-            ShowNoAD();
-        }
     }
 }
