@@ -1,6 +1,5 @@
 using System.Globalization;
 using DataManager;
-using Game.UI.Core;
 using Sproing.Engine.Interface;
 using Sproing.Engine.Scene;
 

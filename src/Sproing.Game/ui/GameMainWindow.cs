@@ -1,14 +1,9 @@
-using System.Collections;
-using System.Globalization;
 using System.Numerics;
-using ChangeBigData;
 using DataManager;
 using Game.UI.Core;
 using GameTumble;
-using Sproing.Engine.Animation.Controller;
 using Sproing.Engine.Core;
 using Sproing.Engine.Interface;
-using Sproing.Engine.Rendering;
 using Sproing.Engine.Routines;
 using Sproing.Engine.Scene;
 using Sproing.Engine.Tweens;
@@ -16,8 +11,10 @@ using Sproing.Engine.Tweens;
 namespace Game.UI;
 
 /// <summary>
-/// The play screen's interface: the top bar (level score, player level, money), the overall level-up button, the two
-/// banners, the boost badges, the bottom text line and the character list (the list lives in the other half of this class).
+/// The play screen's interface: it makes the top bar (<see cref="GameMainTopBar"/>: level score, player level, money,
+/// the overall level-up button, the two banners) and the boost badges (<see cref="BoostBadges"/>) as components of its
+/// children and decides when they refresh; it keeps the bottom text line, the tutorials it offers, the rating prompt
+/// and the character list (the list lives in the other half of this class).
 /// </summary>
 [UIResPath("UIPrefabs/Panel_GameMain")]
 public sealed partial class GameMainWindow : BaseWindow

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Sproing.Engine.Core;
 using Sproing.Engine.Diagnostics;
 using Sproing.Engine.Scene;
 
