@@ -5,7 +5,6 @@ using ChangeBigData;
 using DataManager;
 using Game;
 using Game.UI;
-using Sproing.Engine.Loop;
 using Sproing.Engine.Routines;
 using StatisticsCollections;
 
@@ -34,14 +33,8 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
     private readonly StringBuilder gamingText = new();
     private bool subscribed;
 
-    // The offline reward on offer (from the moment it is found due until it is paid); a second collect of the same
-    // reward pays nothing, and "QuitTime", which it is counted from, stays until it is paid.
-    private bool offlineRewardOffered;
-    private QuitStamp? quitStamp;
-
-    // When the player last left, as the stored "QuitTime" said at start and pauses set it: the analytics' seconds away,
-    // which the saves' moving of "QuitTime" must not shorten.
-    private DateTimeOffset? departedAt;
+    // The offline reward's state; a second collect of the same reward pays nothing.
+    private OfflineReward? offline;
 
     /// <summary>Raised per scored landing (landed true) and per boosted flip (false), with a copy of the record and the display pair.</summary>
     public event Action<FlipInfo, string[], bool>? scoreChange;
@@ -64,7 +57,7 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
         UIResponse.onClickLevelUp += LevelUpById;
         subscribed = true;
         var now = GameClock.Now;
-        OpenQuitStamp(now);
+        Offline.Open(now);
         Engine.Settings.SetString(SettingKeys.OnTime, StoredDate.Write(now));
         InvokeRepeating(StartThreadToSave, 20f, 10f);
         InvokeRepeating(SendEterGame, 60f, 60f);
@@ -133,7 +126,7 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
         {
             if (!EnterBgByAd)
             {
-                departedAt = GameClock.Now;
+                Offline.Depart(GameClock.Now);
             }
             StoreQuitTime();
             SaveCharatorInfoInBackGround();
@@ -153,12 +146,9 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
     public void FixedOnApplicationQuit()
     {
         var settings = Engine.Settings;
-        departedAt = GameClock.Now;
-        if (!offlineRewardOffered)
-        {
-            // Quitting during the game's own advertisement still ends the run here.
-            QuitStampOf().Store(GameClock.Now);
-        }
+        Offline.Depart(GameClock.Now);
+        // Quitting during the game's own advertisement still ends the run here.
+        Offline.StoreUnlessOffered(GameClock.Now);
         LevelUp.Instance.SaveScoreInBackGround();
         SaveCha1();
         settings.SetString(SettingKeys.OnTimeString, CalculateOnTime());
@@ -174,7 +164,7 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
     /// </summary>
     public string CalculateQuiteTime()
     {
-        var seconds = QuitStampOf().SecondsAway(GameClock.Now);
+        var seconds = Offline.SecondsAway(GameClock.Now);
         if (seconds is null)
         {
             return "0";
@@ -187,8 +177,7 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
     public string CalculateOnTime() => (QuitStamp.SecondsSince(Engine.Settings.GetString(SettingKeys.OnTime), GameClock.Now) ?? 0).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Whole seconds since the player last left (the previous run's end, or the last trip to the background); null before any.</summary>
-    internal long? SecondsSinceDeparture() =>
-        departedAt is { } then ? (long)Math.Round((GameClock.Now - then).TotalSeconds, MidpointRounding.ToEven) : null;
+    internal long? SecondsSinceDeparture() => Offline.SecondsSinceDeparture(GameClock.Now);
 
     /// <summary>
     /// Every progress save stores now as "QuitTime", so a kill costs at most the time since the last save and never pays
@@ -197,9 +186,9 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
     /// </summary>
     private void StoreQuitTime()
     {
-        if (!EnterBgByAd && !offlineRewardOffered)
+        if (!EnterBgByAd)
         {
-            QuitStampOf().Store(GameClock.Now);
+            Offline.StoreUnlessOffered(GameClock.Now);
         }
     }
 
@@ -209,30 +198,15 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
     /// </summary>
     internal void SettleOfflineReward()
     {
-        offlineRewardOffered = false;
+        Offline.IsOffered = false;
         SaveCha1();
         LevelUp.Instance.SaveScoreInBackGround();
         MyTabJson.Instance.WaitForSaves();
-        QuitStampOf().Store(GameClock.Now);
+        Offline.Store(GameClock.Now);
         Engine.Settings.Save();
     }
 
-    private QuitStamp QuitStampOf() => quitStamp ??= new QuitStamp(Engine.Settings);
-
-    // Judges the stored times before anything saves the settings, so a damaged stamp is kept aside with its file and
-    // the rotation cannot move it over the good backup.
-    private void OpenQuitStamp(DateTimeOffset now)
-    {
-        var stamp = QuitStampOf();
-        var warning = stamp.Open(now);
-        departedAt = stamp.Read(now);
-        if (warning is null)
-        {
-            return;
-        }
-        var aside = Engine.Settings.SetAsideFile();
-        Debuger.LogWarning(warning + (aside is null ? string.Empty : $" The settings file as it was is kept aside as {aside}."));
-    }
+    private OfflineReward Offline => offline ??= new OfflineReward(Engine.Settings);
 
     // ---- costs, paybacks and landing pay ----
 
@@ -500,7 +474,7 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
         var reward = CalculateQuitAwards1(0.2f, true);
         if (reward != "0")
         {
-            offlineRewardOffered = true;
+            Offline.IsOffered = true;
             StartRoutine(ShowQuiteViewLater(changeData.ChangeBigValuToUiShow1(reward)));
         }
         return new[] { "0", string.Empty };
@@ -510,23 +484,23 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
     {
         if (!long.TryParse(CalculateQuiteTime(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var away) || away <= 9)
         {
-            offlineRewardOffered = false;
+            Offline.IsOffered = false;
             return;
         }
-        offlineRewardOffered = true;
+        Offline.IsOffered = true;
         RewardWindows.Show(RewardWindowKind.OffLine, st, SDKManger.Instance?.IsCanPlayVideo() ?? false);
     }
 
     /// <summary>Collects the offered offline reward plainly (false) or by a doubling video (true); nothing when none is offered.</summary>
     public void DoubleQuiteAwards(bool isDouble)
     {
-        if (!offlineRewardOffered)
+        if (!Offline.IsOffered)
         {
             return;
         }
         if (!isDouble)
         {
-            offlineRewardOffered = false;
+            Offline.IsOffered = false;
             var reward = CalculateQuitAwards1(0.2f, true);
             FullScreenAds.TryShowInterstitial("offlinecollect_2");
             RewardWindows.Hide(changeData.ChangeBigValuToUiShow1(reward));
@@ -544,9 +518,7 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
     /// <summary>Closes the offered offline reward for the video path, which pays it; false when none was offered.</summary>
     public bool CloseOfflineReward()
     {
-        var offered = offlineRewardOffered;
-        offlineRewardOffered = false;
-        return offered;
+        return Offline.Close();
     }
 
     /// <summary>Sends the periodic "Gaming" event with the roster's ids and levels.</summary>
