@@ -35,6 +35,7 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
 
     // The offline reward's state; a second collect of the same reward pays nothing.
     private OfflineReward? offline;
+    private PayRules? pay;
 
     /// <summary>Raised per scored landing (landed true) and per boosted flip (false), with a copy of the record and the display pair.</summary>
     public event Action<FlipInfo, string[], bool>? scoreChange;
@@ -208,19 +209,12 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
 
     private OfflineReward Offline => offline ??= new OfflineReward(Engine.Settings);
 
+    private PayRules Pay => pay ??= new PayRules(this);
+
     // ---- costs, paybacks and landing pay ----
 
     /// <summary>The cost and payback pairs of character num at level lv (level 0 reads as 1); null when the table has no row.</summary>
-    public List<float[]>? GetLevelUpCostAndAward(int lv, int num)
-    {
-        var row = BaseRow(lv);
-        if (row is null)
-        {
-            return null;
-        }
-        CheckId(num);
-        return new List<float[]>(2) { row.GetCost(num + 1), row.GetPayback(num + 1) };
-    }
+    public List<float[]>? GetLevelUpCostAndAward(int lv, int num) => PayRules.CostAndAward(lv, num);
 
     /// <summary>Pays a landing by its judgement, its flips and the x2 boost.</summary>
     public void CanScore(FlipInfo flipInfo)
@@ -233,7 +227,7 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
         {
             notCoolCounts++;
         }
-        var payback = PaybackOf(flipInfo.CharacterID);
+        var payback = Pay.PaybackOf(flipInfo.CharacterID);
         if (payback is null)
         {
             return;
@@ -263,7 +257,7 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
         {
             return;
         }
-        var payback = PaybackOf(flipInfo.CharacterID);
+        var payback = Pay.PaybackOf(flipInfo.CharacterID);
         if (payback is null)
         {
             return;
@@ -273,23 +267,9 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
 
     /// <summary>
     /// A payback pair times a small whole number, to one decimal, moving up a group past 1000. The result is the
-    /// reused pair <see cref="sf"/>, valid until the next call. Counts in tenths so that 2.3 × 3 is 6.9, not 6.8.
+    /// reused pair <see cref="sf"/>, valid until the next call.
     /// </summary>
-    public float[] Multiplicative(float[] fnum, int times)
-    {
-        ArgumentNullException.ThrowIfNull(fnum);
-        var exponent = fnum[1];
-        // Decimals past the first are dropped; the tiny nudge keeps 2.3 (stored as 2.2999999) at 23 tenths.
-        long tenths = times <= 0 ? 0 : (long)MathF.Truncate(fnum[0] * 10f + 1e-3f) * times;
-        if (tenths > 10000)
-        {
-            exponent += 1f;
-            tenths /= 1000;
-        }
-        sf[0] = tenths / 10f;
-        sf[1] = exponent;
-        return sf;
-    }
+    public float[] Multiplicative(float[] fnum, int times) => PayRules.Multiply(fnum, times, sf);
 
     /// <summary>Seconds left of the x2 boost (key "x2WathingAdTime") or the x3 boost (any other key); 0 or less when it is off.</summary>
     public int WathingAdTime_T(string key)
@@ -422,49 +402,13 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
     // ---- rewards ----
 
     /// <summary>The sum of the paybacks of every roster character at its level.</summary>
-    public string CalculateTotalAwards()
-    {
-        string total = "0";
-        foreach (var c in characterList)
-        {
-            var payback = PaybackOf(c.c_id);
-            if (payback is not null)
-            {
-                total = (BigValue)total + (BigValue)changeData.ChangeBigValue(payback);
-            }
-        }
-        return total;
-    }
+    public string CalculateTotalAwards() => Pay.TotalAwards();
 
     /// <summary>
     /// The shared reward: the roster's summed paybacks times per (to one decimal), times the seconds away when isQuite,
     /// rounded down. An away time of zero or less (the clock was set back) pays nothing.
     /// </summary>
-    public string CalculateQuitAwards1(float per, bool isQuite)
-    {
-        var n = (int)MathF.Truncate(per * 10f);
-        var away = CalculateQuiteTime();
-        if (isQuite && (away == "0" || away[0] == '-'))
-        {
-            return "0";
-        }
-        var total = CalculateTotalAwards();
-        if (total == "0" || n <= 0)
-        {
-            return "0";
-        }
-        string v = (BigValue)total * (BigValue)n.ToString(CultureInfo.InvariantCulture);
-        if (isQuite)
-        {
-            v = (BigValue)v * (BigValue)away;
-        }
-        if (v.Length <= 1)
-        {
-            return "0";
-        }
-        var rest = v[..^1];
-        return rest == "0" ? "0" : rest;
-    }
+    public string CalculateQuitAwards1(float per, bool isQuite) => Pay.SharedReward(per, isQuite, CalculateQuiteTime());
 
     public void StartCalculateOffAwards() => CalculateQuitAwards();
 
@@ -552,27 +496,6 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
     {
         yield return new WaitForSeconds(0.1f);
         ShowQuiteView(pair);
-    }
-
-    /// <summary>The payback pair of a character at its roster level; null for ids no table column serves (gift boxes).</summary>
-    private float[]? PaybackOf(int id)
-    {
-        if (id < 0 || id >= BaseData.ColumnCount)
-        {
-            return null;
-        }
-        var row = BaseRow(FindInRoster(id)?.c_lv ?? 0);
-        return row?.GetPayback(id + 1);
-    }
-
-    private static BaseData? BaseRow(int lv) => MyTabJson.Instance.InitBaseDataInfo.GetBaseDataInfoByLv(lv == 0 ? 1 : lv);
-
-    private static void CheckId(int num)
-    {
-        if (num < 0 || num >= BaseData.ColumnCount)
-        {
-            throw new ArgumentOutOfRangeException(nameof(num), num, $"character id {num} has no column in the Base table (ids 0 to {BaseData.ColumnCount - 1})");
-        }
     }
 
     private string JsonList(List<int> values)
