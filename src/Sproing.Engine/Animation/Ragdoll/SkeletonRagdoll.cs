@@ -9,7 +9,8 @@ namespace Sproing.Engine.Animation;
 /// Lets the skeleton of the same object fall as a ragdoll: its bones from <see cref="RootBoneName"/> down become
 /// segments between Verlet points, stepped on fixed sub-steps with gravity, stiff joints with optional angle limits, and
 /// a land line and two side walls as ground. Switched on with <see cref="Apply"/>, it overrides the animated pose; a
-/// blend hands the pose back to the animation over a given time.
+/// blend hands the pose back to the animation over a given time. The component holds the settings, the switch and the
+/// blend; <see cref="RagdollBoneMap"/> makes the bodies and poses the bones, <see cref="RagdollSolver"/> moves the points.
 /// </summary>
 /// <remarks>
 /// Points live in world space, so moving the object does not move a falling ragdoll. A ragdoll whose points have all
