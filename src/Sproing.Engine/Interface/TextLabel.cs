@@ -10,84 +10,71 @@ namespace Sproing.Engine.Interface;
 /// </summary>
 public sealed class TextLabel : Graphic
 {
-    private readonly TextLayoutBuffer layout = new();
-    private GlyphPlacement[] drawn = new GlyphPlacement[16];
-    private string text = string.Empty;
-    private TextStyle style = new(32f, Color.White);
-    private bool layoutDirty = true;
+    private readonly TextLayoutCache cache = new(new TextStyle(32f, Color.White));
     private int layoutRectVersion = -1;
     private Rect layoutRect;
-    private TextLayoutResult result;
 
     /// <summary>The text shown.</summary>
     public string Text
     {
-        get => text;
-        set
-        {
-            value ??= string.Empty;
-            if (!string.Equals(text, value, StringComparison.Ordinal))
-            {
-                text = value;
-                layoutDirty = true;
-            }
-        }
+        get => cache.Text;
+        set => cache.Text = value;
     }
 
     /// <summary>Font size in canvas pixels (the largest size when best fit is on).</summary>
     public float FontSize
     {
-        get => style.FontSize;
-        set => Change(style with { FontSize = value });
+        get => cache.Style.FontSize;
+        set => cache.Style = cache.Style with { FontSize = value };
     }
 
     /// <summary>Where the block sits in the rectangle.</summary>
     public TextAnchor Alignment
     {
-        get => style.Alignment;
-        set => Change(style with { Alignment = value });
+        get => cache.Style.Alignment;
+        set => cache.Style = cache.Style with { Alignment = value };
     }
 
     /// <summary>Lines wrap at the rectangle's width.</summary>
     public bool Wrap
     {
-        get => style.Wrap;
-        set => Change(style with { Wrap = value });
+        get => cache.Style.Wrap;
+        set => cache.Style = cache.Style with { Wrap = value };
     }
 
     /// <summary>The size shrinks between MinSize and MaxSize until the text fits the rectangle.</summary>
     public bool BestFit
     {
-        get => style.BestFit;
-        set => Change(style with { BestFit = value });
+        get => cache.Style.BestFit;
+        set => cache.Style = cache.Style with { BestFit = value };
     }
 
     /// <summary>Smallest best-fit size.</summary>
     public float MinSize
     {
-        get => style.MinSize;
-        set => Change(style with { MinSize = value });
+        get => cache.Style.MinSize;
+        set => cache.Style = cache.Style with { MinSize = value };
     }
 
     /// <summary>Largest best-fit size.</summary>
     public float MaxSize
     {
-        get => style.MaxSize;
-        set => Change(style with { MaxSize = value });
+        get => cache.Style.MaxSize;
+        set => cache.Style = cache.Style with { MaxSize = value };
     }
 
     /// <summary>Line height multiplier.</summary>
     public float LineSpacing
     {
-        get => style.LineSpacing;
-        set => Change(style with { LineSpacing = value });
+        get => cache.Style.LineSpacing;
+        set => cache.Style = cache.Style with { LineSpacing = value };
     }
 
     /// <summary>Lines that do not fit the rectangle's height overflow it or are cut.</summary>
     public TextOverflow VerticalOverflow
     {
-        get => style.VerticalOverflow;
-        set => Change(style with { VerticalOverflow = value });
+        get => cache.Style.VerticalOverflow;
+        set => cache.Style = cache.Style with { VerticalOverflow = value };
     }
 
     /// <summary>Outline colour.</summary>
@@ -102,7 +89,7 @@ public sealed class TextLabel : Graphic
         get
         {
             EnsureLayout();
-            return result.FontSize;
+            return cache.Result.FontSize;
         }
     }
 
@@ -112,7 +99,7 @@ public sealed class TextLabel : Graphic
         get
         {
             EnsureLayout();
-            return result.Size;
+            return cache.Result.Size;
         }
     }
 
@@ -122,12 +109,12 @@ public sealed class TextLabel : Graphic
         get
         {
             EnsureLayout();
-            return layout.Glyphs;
+            return cache.Glyphs;
         }
     }
 
     /// <summary>The size the text takes unwrapped at its font size (for fitting a rectangle to it).</summary>
-    public Vector2 PreferredSize => Engine.Fonts.Measure(text, style.FontSize, style.Wrap ? RectTransform.Rect.Width : 0f);
+    public Vector2 PreferredSize => Engine.Fonts.Measure(cache.Text, cache.Style.FontSize, cache.Style.Wrap ? RectTransform.Rect.Width : 0f);
 
     /// <inheritdoc />
     protected override void Build(InterfaceMesh mesh, Rect rect)
@@ -137,51 +124,32 @@ public sealed class TextLabel : Graphic
     internal override void Record(RenderFrame frame, in Matrix3x2 toTarget)
     {
         var color = DrawColor;
-        if (color.A == 0 || text.Length == 0 || IsCulled())
+        if (color.A == 0 || cache.Text.Length == 0 || IsCulled())
         {
             return;
         }
         EnsureLayout();
-        var glyphs = layout.Glyphs;
-        if (glyphs.Length == 0)
+        if (cache.Glyphs.Length == 0)
         {
             return;
-        }
-        if (drawn.Length < glyphs.Length)
-        {
-            drawn = new GlyphPlacement[Math.Max(glyphs.Length, drawn.Length * 2)];
-        }
-        for (var i = 0; i < glyphs.Length; i++)
-        {
-            drawn[i] = glyphs[i] with { Color = color };
         }
         var r = layoutRect;
         var toLocal = new Matrix3x2(1f, 0f, 0f, -1f, r.X, r.YMax);
         var outline = OutlineColor;
         outline = new Color(outline.R, outline.G, outline.B, (byte)(outline.A * color.A / 255));
-        frame.AddText(new ReadOnlySpan<GlyphPlacement>(drawn, 0, glyphs.Length), Material, toLocal * WorldMatrix * toTarget, outline, OutlineWidth, 0);
-    }
-
-    private void Change(TextStyle next)
-    {
-        if (next != style)
-        {
-            style = next;
-            layoutDirty = true;
-        }
+        frame.AddText(cache.Tinted(color), Material, toLocal * WorldMatrix * toTarget, outline, OutlineWidth, 0);
     }
 
     private void EnsureLayout()
     {
         var rt = RectTransform;
         var r = rt.Rect;
-        if (!layoutDirty && layoutRectVersion == rt.Version && r == layoutRect)
+        if (!cache.IsDirty && layoutRectVersion == rt.Version && r == layoutRect)
         {
             return;
         }
-        layoutDirty = false;
         layoutRectVersion = rt.Version;
         layoutRect = r;
-        result = Engine.Fonts.Layout(text, style, new Rect(0f, 0f, r.Width, r.Height), layout);
+        cache.Layout(Engine.Fonts, new Rect(0f, 0f, r.Width, r.Height));
     }
 }

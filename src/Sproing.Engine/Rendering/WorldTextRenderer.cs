@@ -9,41 +9,26 @@ namespace Sproing.Engine.Rendering;
 /// </summary>
 public sealed class WorldTextRenderer : TintedRenderer
 {
-    private readonly TextLayoutBuffer layout = new();
-    private GlyphPlacement[] drawn = new GlyphPlacement[16];
-    private string text = string.Empty;
-    private TextStyle style = new(36f, Color.White) { Alignment = TextAnchor.MiddleCenter };
+    private readonly TextLayoutCache cache = new(new TextStyle(36f, Color.White) { Alignment = TextAnchor.MiddleCenter });
     private float pixelsPerUnit = 100f;
     private float wrapWidth;
-    private bool layoutDirty = true;
     private bool boundsDirty = true;
-    private TextLayoutResult result;
     private Matrix3x2 localToWorld;
     private Matrix3x2 glyphToWorld;
-    private Color drawnColor;
-    private int drawnCount = -1;
     private float boundsMargin = -1f;
 
     /// <summary>The text shown; newlines break lines.</summary>
     public string Text
     {
-        get => text;
-        set
-        {
-            value ??= string.Empty;
-            if (!string.Equals(text, value, StringComparison.Ordinal))
-            {
-                text = value;
-                layoutDirty = true;
-            }
-        }
+        get => cache.Text;
+        set => cache.Text = value;
     }
 
     /// <summary>Font size in text pixels (PixelsPerUnit of them make one world unit).</summary>
     public float FontSize
     {
-        get => style.FontSize;
-        set => Change(style with { FontSize = value });
+        get => cache.Style.FontSize;
+        set => cache.Style = cache.Style with { FontSize = value };
     }
 
     /// <summary>Text pixels per world unit; at 100 a game camera of half height 9.6 shows them at canvas size.</summary>
@@ -64,15 +49,15 @@ public sealed class WorldTextRenderer : TintedRenderer
     /// <summary>Which point of the text block sits at the object's position (MiddleCenter: the block's centre).</summary>
     public TextAnchor Alignment
     {
-        get => style.Alignment;
-        set => Change(style with { Alignment = value });
+        get => cache.Style.Alignment;
+        set => cache.Style = cache.Style with { Alignment = value };
     }
 
     /// <summary>Line height multiplier.</summary>
     public float LineSpacing
     {
-        get => style.LineSpacing;
-        set => Change(style with { LineSpacing = value });
+        get => cache.Style.LineSpacing;
+        set => cache.Style = cache.Style with { LineSpacing = value };
     }
 
     /// <summary>Lines wrap at this width in text pixels; 0 breaks them only at newlines.</summary>
@@ -85,8 +70,8 @@ public sealed class WorldTextRenderer : TintedRenderer
             if (next != wrapWidth)
             {
                 wrapWidth = next;
-                style = style with { Wrap = next > 0f };
-                layoutDirty = true;
+                cache.Style = cache.Style with { Wrap = next > 0f };
+                cache.Invalidate();
             }
         }
     }
@@ -106,7 +91,7 @@ public sealed class WorldTextRenderer : TintedRenderer
         get
         {
             EnsureLayout();
-            return result.Size / pixelsPerUnit;
+            return cache.Result.Size / pixelsPerUnit;
         }
     }
 
@@ -116,7 +101,7 @@ public sealed class WorldTextRenderer : TintedRenderer
         get
         {
             EnsureLayout();
-            return layout.Glyphs;
+            return cache.Glyphs;
         }
     }
 
@@ -128,7 +113,7 @@ public sealed class WorldTextRenderer : TintedRenderer
         var t = Transform;
         WorldZ = t.Position.Z;
         EnsureLayout();
-        if (layout.Count == 0)
+        if (cache.Glyphs.Length == 0)
         {
             return false;
         }
@@ -144,7 +129,7 @@ public sealed class WorldTextRenderer : TintedRenderer
         // Glyph space is y down in text pixels; the object's space is y up in world units.
         var s = 1f / pixelsPerUnit;
         glyphToWorld = new Matrix3x2(s, 0f, 0f, -s, 0f, 0f) * m;
-        var b = result.Bounds;
+        var b = cache.Result.Bounds;
         Bounds = BoundsOf(glyphToWorld, new Vector2(b.X - margin, b.Y - margin), new Vector2(b.XMax + margin, b.YMax + margin));
         return true;
     }
@@ -156,12 +141,7 @@ public sealed class WorldTextRenderer : TintedRenderer
         {
             return;
         }
-        var glyphs = layout.Glyphs;
-        if (drawnCount != glyphs.Length || color != drawnColor)
-        {
-            Tint(glyphs, color);
-        }
-        var run = new ReadOnlySpan<GlyphPlacement>(drawn, 0, glyphs.Length);
+        var run = cache.Tinted(color);
         var transform = glyphToWorld * toTarget;
         var outline = OutlineColor;
         outline = outline with { A = (byte)(outline.A * color.A / 255) };
@@ -180,42 +160,17 @@ public sealed class WorldTextRenderer : TintedRenderer
         frame.AddText(run, DrawMaterial, transform, outline, width, sortKey);
     }
 
-    private void Tint(ReadOnlySpan<GlyphPlacement> glyphs, Color color)
-    {
-        if (drawn.Length < glyphs.Length)
-        {
-            drawn = new GlyphPlacement[Math.Max(glyphs.Length, drawn.Length * 2)];
-        }
-        for (var i = 0; i < glyphs.Length; i++)
-        {
-            drawn[i] = glyphs[i] with { Color = color };
-        }
-        drawnColor = color;
-        drawnCount = glyphs.Length;
-    }
-
-    private void Change(TextStyle next)
-    {
-        if (next != style)
-        {
-            style = next;
-            layoutDirty = true;
-        }
-    }
-
     private void EnsureLayout()
     {
-        if (!layoutDirty)
+        if (!cache.IsDirty)
         {
             return;
         }
-        layoutDirty = false;
         boundsDirty = true;
-        drawnCount = -1;
         LayoutCount++;
         // A box of no height (and no width unless wrapping) placed so that the alignment's point is the origin.
-        var column = (int)style.Alignment % 3;
+        var column = (int)cache.Style.Alignment % 3;
         var box = new Rect(-wrapWidth * column * 0.5f, 0f, wrapWidth, 0f);
-        result = Engine.Fonts.Layout(text, style, box, layout);
+        cache.Layout(Engine.Fonts, box);
     }
 }

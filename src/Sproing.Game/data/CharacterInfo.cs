@@ -1,21 +1,19 @@
 using System.Collections;
 using System.Globalization;
 using System.Text;
-using System.Text.Json.Nodes;
 using ChangeBigData;
 using DataManager;
 using Game;
 using Game.UI;
-using Sproing.Engine.Loop;
 using Sproing.Engine.Routines;
 using StatisticsCollections;
 
 /// <summary>The player's roster of characters and the money rules around them: landing pay, unlocks, upgrades, shop records, rewards.</summary>
 public sealed class CharacterInfo : MySingleton<CharacterInfo>
 {
-    public const string SaveFileName = "Character.json";
-    private const string X2Key = "x2WathingAdTime";
-    private const string X3Key = "x3WathingAdTime";
+    public const string SaveFileName = RosterFile.FileName;
+    private const string X2Key = BoostKeys.X2;
+    private const string X3Key = BoostKeys.X3;
 
     public ChaShowInfo? showInfo;
     public List<character> characterList = new();
@@ -35,14 +33,9 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
     private readonly StringBuilder gamingText = new();
     private bool subscribed;
 
-    // The offline reward on offer (from the moment it is found due until it is paid); a second collect of the same
-    // reward pays nothing, and "QuitTime", which it is counted from, stays until it is paid.
-    private bool offlineRewardOffered;
-    private QuitStamp? quitStamp;
-
-    // When the player last left, as the stored "QuitTime" said at start and pauses set it: the analytics' seconds away,
-    // which the saves' moving of "QuitTime" must not shorten.
-    private DateTimeOffset? departedAt;
+    // The offline reward's state; a second collect of the same reward pays nothing.
+    private OfflineReward? offline;
+    private PayRules? pay;
 
     /// <summary>Raised per scored landing (landed true) and per boosted flip (false), with a copy of the record and the display pair.</summary>
     public event Action<FlipInfo, string[], bool>? scoreChange;
@@ -65,8 +58,8 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
         UIResponse.onClickLevelUp += LevelUpById;
         subscribed = true;
         var now = GameClock.Now;
-        OpenQuitStamp(now);
-        Engine.Settings.SetString("OnTime", StoredDate.Write(now));
+        Offline.Open(now);
+        Engine.Settings.SetString(SettingKeys.OnTime, StoredDate.Write(now));
         InvokeRepeating(StartThreadToSave, 20f, 10f);
         InvokeRepeating(SendEterGame, 60f, 60f);
     }
@@ -99,7 +92,7 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
             return;
         }
         showInfo = new ChaShowInfo();
-        var loaded = MyTabJson.Instance.ReadSave(SaveFileName, ParseRoster);
+        var loaded = MyTabJson.Instance.ReadSave(SaveFileName, node => RosterFile.Parse(node, MaxLevel));
         if (loaded is null)
         {
             return;
@@ -113,12 +106,7 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
         {
             return;
         }
-        var array = new JsonArray();
-        foreach (var c in characterList)
-        {
-            array.Add(new JsonObject { ["c_id"] = c.c_id, ["skin_id"] = c.skin_id, ["c_lv"] = c.c_lv });
-        }
-        MyTabJson.Instance.SaveJsonByPath(SaveFileName, array);
+        MyTabJson.Instance.SaveJsonByPath(SaveFileName, RosterFile.Write(characterList));
     }
 
     public void SaveCharatorInfoInBackGround() => SaveCha1();
@@ -139,7 +127,7 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
         {
             if (!EnterBgByAd)
             {
-                departedAt = GameClock.Now;
+                Offline.Depart(GameClock.Now);
             }
             StoreQuitTime();
             SaveCharatorInfoInBackGround();
@@ -159,18 +147,15 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
     public void FixedOnApplicationQuit()
     {
         var settings = Engine.Settings;
-        departedAt = GameClock.Now;
-        if (!offlineRewardOffered)
-        {
-            // Quitting during the game's own advertisement still ends the run here.
-            QuitStampOf().Store(GameClock.Now);
-        }
+        Offline.Depart(GameClock.Now);
+        // Quitting during the game's own advertisement still ends the run here.
+        Offline.StoreUnlessOffered(GameClock.Now);
         LevelUp.Instance.SaveScoreInBackGround();
         SaveCha1();
-        settings.SetString("OnTimeString", CalculateOnTime());
-        if (settings.GetString("IsFirstQuite").Length == 0)
+        settings.SetString(SettingKeys.OnTimeString, CalculateOnTime());
+        if (settings.GetString(SettingKeys.IsFirstQuite).Length == 0)
         {
-            settings.SetString("IsFirstQuite", "isFirst");
+            settings.SetString(SettingKeys.IsFirstQuite, SettingKeys.IsFirstValue);
         }
     }
 
@@ -180,7 +165,7 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
     /// </summary>
     public string CalculateQuiteTime()
     {
-        var seconds = QuitStampOf().SecondsAway(GameClock.Now);
+        var seconds = Offline.SecondsAway(GameClock.Now);
         if (seconds is null)
         {
             return "0";
@@ -190,11 +175,10 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
     }
 
     /// <summary>Whole seconds since this run started.</summary>
-    public string CalculateOnTime() => (QuitStamp.SecondsSince(Engine.Settings.GetString("OnTime"), GameClock.Now) ?? 0).ToString(CultureInfo.InvariantCulture);
+    public string CalculateOnTime() => (QuitStamp.SecondsSince(Engine.Settings.GetString(SettingKeys.OnTime), GameClock.Now) ?? 0).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Whole seconds since the player last left (the previous run's end, or the last trip to the background); null before any.</summary>
-    internal long? SecondsSinceDeparture() =>
-        departedAt is { } then ? (long)Math.Round((GameClock.Now - then).TotalSeconds, MidpointRounding.ToEven) : null;
+    internal long? SecondsSinceDeparture() => Offline.SecondsSinceDeparture(GameClock.Now);
 
     /// <summary>
     /// Every progress save stores now as "QuitTime", so a kill costs at most the time since the last save and never pays
@@ -203,9 +187,9 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
     /// </summary>
     private void StoreQuitTime()
     {
-        if (!EnterBgByAd && !offlineRewardOffered)
+        if (!EnterBgByAd)
         {
-            QuitStampOf().Store(GameClock.Now);
+            Offline.StoreUnlessOffered(GameClock.Now);
         }
     }
 
@@ -215,44 +199,22 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
     /// </summary>
     internal void SettleOfflineReward()
     {
-        offlineRewardOffered = false;
+        Offline.IsOffered = false;
         SaveCha1();
         LevelUp.Instance.SaveScoreInBackGround();
         MyTabJson.Instance.WaitForSaves();
-        QuitStampOf().Store(GameClock.Now);
+        Offline.Store(GameClock.Now);
         Engine.Settings.Save();
     }
 
-    private QuitStamp QuitStampOf() => quitStamp ??= new QuitStamp(Engine.Settings);
+    private OfflineReward Offline => offline ??= new OfflineReward(Engine.Settings);
 
-    // Judges the stored times before anything saves the settings, so a damaged stamp is kept aside with its file and
-    // the rotation cannot move it over the good backup.
-    private void OpenQuitStamp(DateTimeOffset now)
-    {
-        var stamp = QuitStampOf();
-        var warning = stamp.Open(now);
-        departedAt = stamp.Read(now);
-        if (warning is null)
-        {
-            return;
-        }
-        var aside = Engine.Settings.SetAsideFile();
-        Debuger.LogWarning(warning + (aside is null ? string.Empty : $" The settings file as it was is kept aside as {aside}."));
-    }
+    private PayRules Pay => pay ??= new PayRules(this);
 
     // ---- costs, paybacks and landing pay ----
 
     /// <summary>The cost and payback pairs of character num at level lv (level 0 reads as 1); null when the table has no row.</summary>
-    public List<float[]>? GetLevelUpCostAndAward(int lv, int num)
-    {
-        var row = BaseRow(lv);
-        if (row is null)
-        {
-            return null;
-        }
-        CheckId(num);
-        return new List<float[]>(2) { row.GetCost(num + 1), row.GetPayback(num + 1) };
-    }
+    public List<float[]>? GetLevelUpCostAndAward(int lv, int num) => PayRules.CostAndAward(lv, num);
 
     /// <summary>Pays a landing by its judgement, its flips and the x2 boost.</summary>
     public void CanScore(FlipInfo flipInfo)
@@ -265,7 +227,7 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
         {
             notCoolCounts++;
         }
-        var payback = PaybackOf(flipInfo.CharacterID);
+        var payback = Pay.PaybackOf(flipInfo.CharacterID);
         if (payback is null)
         {
             return;
@@ -295,7 +257,7 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
         {
             return;
         }
-        var payback = PaybackOf(flipInfo.CharacterID);
+        var payback = Pay.PaybackOf(flipInfo.CharacterID);
         if (payback is null)
         {
             return;
@@ -305,23 +267,9 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
 
     /// <summary>
     /// A payback pair times a small whole number, to one decimal, moving up a group past 1000. The result is the
-    /// reused pair <see cref="sf"/>, valid until the next call. Counts in tenths so that 2.3 × 3 is 6.9, not 6.8.
+    /// reused pair <see cref="sf"/>, valid until the next call.
     /// </summary>
-    public float[] Multiplicative(float[] fnum, int times)
-    {
-        ArgumentNullException.ThrowIfNull(fnum);
-        var exponent = fnum[1];
-        // Decimals past the first are dropped; the tiny nudge keeps 2.3 (stored as 2.2999999) at 23 tenths.
-        long tenths = times <= 0 ? 0 : (long)MathF.Truncate(fnum[0] * 10f + 1e-3f) * times;
-        if (tenths > 10000)
-        {
-            exponent += 1f;
-            tenths /= 1000;
-        }
-        sf[0] = tenths / 10f;
-        sf[1] = exponent;
-        return sf;
-    }
+    public float[] Multiplicative(float[] fnum, int times) => PayRules.Multiply(fnum, times, sf);
 
     /// <summary>Seconds left of the x2 boost (key "x2WathingAdTime") or the x3 boost (any other key); 0 or less when it is off.</summary>
     public int WathingAdTime_T(string key)
@@ -454,49 +402,13 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
     // ---- rewards ----
 
     /// <summary>The sum of the paybacks of every roster character at its level.</summary>
-    public string CalculateTotalAwards()
-    {
-        string total = "0";
-        foreach (var c in characterList)
-        {
-            var payback = PaybackOf(c.c_id);
-            if (payback is not null)
-            {
-                total = (BigValue)total + (BigValue)changeData.ChangeBigValue(payback);
-            }
-        }
-        return total;
-    }
+    public string CalculateTotalAwards() => Pay.TotalAwards();
 
     /// <summary>
     /// The shared reward: the roster's summed paybacks times per (to one decimal), times the seconds away when isQuite,
     /// rounded down. An away time of zero or less (the clock was set back) pays nothing.
     /// </summary>
-    public string CalculateQuitAwards1(float per, bool isQuite)
-    {
-        var n = (int)MathF.Truncate(per * 10f);
-        var away = CalculateQuiteTime();
-        if (isQuite && (away == "0" || away[0] == '-'))
-        {
-            return "0";
-        }
-        var total = CalculateTotalAwards();
-        if (total == "0" || n <= 0)
-        {
-            return "0";
-        }
-        string v = (BigValue)total * (BigValue)n.ToString(CultureInfo.InvariantCulture);
-        if (isQuite)
-        {
-            v = (BigValue)v * (BigValue)away;
-        }
-        if (v.Length <= 1)
-        {
-            return "0";
-        }
-        var rest = v[..^1];
-        return rest == "0" ? "0" : rest;
-    }
+    public string CalculateQuitAwards1(float per, bool isQuite) => Pay.SharedReward(per, isQuite, CalculateQuiteTime());
 
     public void StartCalculateOffAwards() => CalculateQuitAwards();
 
@@ -506,7 +418,7 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
         var reward = CalculateQuitAwards1(0.2f, true);
         if (reward != "0")
         {
-            offlineRewardOffered = true;
+            Offline.IsOffered = true;
             StartRoutine(ShowQuiteViewLater(changeData.ChangeBigValuToUiShow1(reward)));
         }
         return new[] { "0", string.Empty };
@@ -516,23 +428,23 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
     {
         if (!long.TryParse(CalculateQuiteTime(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var away) || away <= 9)
         {
-            offlineRewardOffered = false;
+            Offline.IsOffered = false;
             return;
         }
-        offlineRewardOffered = true;
+        Offline.IsOffered = true;
         RewardWindows.Show(RewardWindowKind.OffLine, st, SDKManger.Instance?.IsCanPlayVideo() ?? false);
     }
 
     /// <summary>Collects the offered offline reward plainly (false) or by a doubling video (true); nothing when none is offered.</summary>
     public void DoubleQuiteAwards(bool isDouble)
     {
-        if (!offlineRewardOffered)
+        if (!Offline.IsOffered)
         {
             return;
         }
         if (!isDouble)
         {
-            offlineRewardOffered = false;
+            Offline.IsOffered = false;
             var reward = CalculateQuitAwards1(0.2f, true);
             FullScreenAds.TryShowInterstitial("offlinecollect_2");
             RewardWindows.Hide(changeData.ChangeBigValuToUiShow1(reward));
@@ -550,9 +462,7 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
     /// <summary>Closes the offered offline reward for the video path, which pays it; false when none was offered.</summary>
     public bool CloseOfflineReward()
     {
-        var offered = offlineRewardOffered;
-        offlineRewardOffered = false;
-        return offered;
+        return Offline.Close();
     }
 
     /// <summary>Sends the periodic "Gaming" event with the roster's ids and levels.</summary>
@@ -588,27 +498,6 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
         ShowQuiteView(pair);
     }
 
-    /// <summary>The payback pair of a character at its roster level; null for ids no table column serves (gift boxes).</summary>
-    private float[]? PaybackOf(int id)
-    {
-        if (id < 0 || id >= BaseData.ColumnCount)
-        {
-            return null;
-        }
-        var row = BaseRow(FindInRoster(id)?.c_lv ?? 0);
-        return row?.GetPayback(id + 1);
-    }
-
-    private static BaseData? BaseRow(int lv) => MyTabJson.Instance.InitBaseDataInfo.GetBaseDataInfoByLv(lv == 0 ? 1 : lv);
-
-    private static void CheckId(int num)
-    {
-        if (num < 0 || num >= BaseData.ColumnCount)
-        {
-            throw new ArgumentOutOfRangeException(nameof(num), num, $"character id {num} has no column in the Base table (ids 0 to {BaseData.ColumnCount - 1})");
-        }
-    }
-
     private string JsonList(List<int> values)
     {
         gamingText.Clear().Append('[');
@@ -621,98 +510,5 @@ public sealed class CharacterInfo : MySingleton<CharacterInfo>
             gamingText.Append(values[i].ToString(CultureInfo.InvariantCulture));
         }
         return gamingText.Append(']').ToString();
-    }
-
-    /// <summary>
-    /// Reads the roster file. What is not a roster the game wrote (another kind of value, a missing key, a text that could
-    /// not be written back, an empty list) throws, so the backup is tried. A bad entry costs only itself: an id outside the
-    /// twelve characters is dropped, a repeated id keeps its first entry, a level outside 1 to 1500 is held at the nearest
-    /// end; a roster left with no entry is damage. Ids are judged by the fixed range, so the roster reads the same before
-    /// and after the tables load.
-    /// </summary>
-    private RosterFile ParseRoster(JsonNode node)
-    {
-        if (node is not JsonArray array)
-        {
-            throw new FormatException("the roster is not a JSON array");
-        }
-        if (array.Count == 0)
-        {
-            // The game writes no roster file until a character is unlocked.
-            throw new FormatException("the roster is empty, which the game never writes");
-        }
-        var result = new RosterFile(new List<character>(array.Count), new List<string>());
-        var seen = new HashSet<int>();
-        for (var i = 0; i < array.Count; i++)
-        {
-            if (array[i] is not JsonObject entry)
-            {
-                throw new FormatException($"roster entry {i} is not an object");
-            }
-            var id = SaveNumber(entry, "c_id", i);
-            var lv = SaveNumber(entry, "c_lv", i);
-            var skin = SaveText(entry, "skin_id", i);
-            var where = $"entry {i} (c_id {id.ToString(CultureInfo.InvariantCulture)})";
-            if (id < 0 || id >= BaseData.ColumnCount)
-            {
-                result.Fixes.Add($"{where} was dropped: there is no such character");
-                continue;
-            }
-            if (!seen.Add(id))
-            {
-                result.Fixes.Add($"{where} was dropped: the character is already in the roster");
-                continue;
-            }
-            var held = Math.Clamp(lv, 1, MaxLevel);
-            if (held != lv)
-            {
-                result.Fixes.Add($"{where}: level {lv.ToString(CultureInfo.InvariantCulture)} is held at {held.ToString(CultureInfo.InvariantCulture)}");
-            }
-            result.Entries.Add(new character { c_id = id, skin_id = skin, c_lv = held });
-        }
-        if (result.Entries.Count == 0)
-        {
-            throw new FormatException($"no entry of the roster could be used ({string.Join("; ", result.Fixes)})");
-        }
-        return result;
-    }
-
-    private static string SaveText(JsonObject entry, string key, int index)
-    {
-        if (entry[key] is not JsonValue value || value.GetValueKind() != System.Text.Json.JsonValueKind.String)
-        {
-            throw new FormatException($"roster entry {index}: \"{key}\" is not a text");
-        }
-        var text = value.GetValue<string>();
-        for (var i = 0; i < text.Length; i++)
-        {
-            if (!char.IsSurrogate(text[i]))
-            {
-                continue;
-            }
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-            {
-                i++;
-                continue;
-            }
-            // A lone surrogate reads, but no save could write it back.
-            throw new FormatException($"roster entry {index}: \"{key}\" holds a broken character");
-        }
-        return text;
-    }
-
-    private static int SaveNumber(JsonObject entry, string key, int index)
-    {
-        var text = entry[key] is JsonValue value && value.GetValueKind() == System.Text.Json.JsonValueKind.Number
-            ? value.ToJsonString()
-            : throw new FormatException($"roster entry {index}: \"{key}\" is not a number");
-        return int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number)
-            ? number
-            : throw new FormatException($"roster entry {index}: \"{key}\" is not a whole number: {text}");
-    }
-
-    private sealed record RosterFile(List<character> Entries, List<string> Fixes) : IRepairedSave
-    {
-        public IReadOnlyList<string> Repairs => Fixes;
     }
 }

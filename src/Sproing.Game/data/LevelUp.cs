@@ -152,11 +152,11 @@ public sealed class LevelUp : MySingleton<LevelUp>
     public void ClickProgressLevelUpBtn()
     {
         var settings = Engine.Settings;
-        if (settings.GetInt("ClickLvTime") == 0)
+        if (!settings.IsOnce(SettingKeys.ClickLvTime))
         {
             Statistics.SendSetOnceProperty("first_lvbox", SecondsSinceStart().ToString(CultureInfo.InvariantCulture));
         }
-        settings.SetInt("ClickLvTime", 1);
+        settings.SetOnce(SettingKeys.ClickLvTime);
         if (IsProgressCanLevelUp())
         {
             LevelUpByScore1();
@@ -291,12 +291,12 @@ public sealed class LevelUp : MySingleton<LevelUp>
     public void SendFirstWall(FlipInfo info, bool isSelected)
     {
         var settings = Engine.Settings;
-        if (settings.GetInt("IsFirstOnWall") != 0)
+        if (settings.IsOnce(SettingKeys.IsFirstOnWall))
         {
             return;
         }
         Statistics.SendSetOnceProperty("first_wall", FirstWallTime.ToString(CultureInfo.InvariantCulture));
-        settings.SetInt("IsFirstOnWall", 1);
+        settings.SetOnce(SettingKeys.IsFirstOnWall);
     }
 
     /// <summary>Seconds since start of the first wall crash noted by the wall recorder; 0 while none is noted.</summary>

@@ -8,10 +8,10 @@ using Sproing.Engine.Storage;
 public sealed class QuitStamp
 {
     /// <summary>The stored time the player left.</summary>
-    public const string Key = "QuitTime";
+    public const string Key = SettingKeys.QuitTime;
 
     /// <summary>The stored time of this install's first start, kept so that a stamp from before it can be told as damage.</summary>
-    public const string FirstStartKey = "FirstOnTime";
+    public const string FirstStartKey = SettingKeys.FirstOnTime;
 
     // No install of the game is older than this; a stamp before it (a flipped digit, "0001-01-01") is damage even
     // before the first start is known.

@@ -16,7 +16,7 @@ namespace GameTumble;
 /// <remarks>The motion is the controller's own: it integrates a few named speeds and writes the position every frame.</remarks>
 public partial class CharacterCtr : Component
 {
-    private const string X3Key = "x3WathingAdTime";
+    private const string X3Key = BoostKeys.X3;
     private const float RightingSpeed = 100f;
 
     public AnimationController? animator;

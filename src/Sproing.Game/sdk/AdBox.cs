@@ -19,8 +19,8 @@ public sealed class AdBox : MySingleton<AdBox>
 {
     public const string X3WatchingAdKey = X3WatchCount.Key;
 
-    private const string X2Key = "x2WathingAdTime";
-    private const string X3Key = "x3WathingAdTime";
+    private const string X2Key = BoostKeys.X2;
+    private const string X3Key = BoostKeys.X3;
     private const float FirstBoxDelay = 60f;
     private const float BoxCheckPeriod = 60f;
     private const float ButtonCheckPeriod = 10f;

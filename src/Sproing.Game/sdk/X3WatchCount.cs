@@ -6,7 +6,7 @@ using Sproing.Engine.Storage;
 public static class X3WatchCount
 {
     /// <summary>The stored setting's key.</summary>
-    public const string Key = "x3WatchingAd";
+    public const string Key = SettingKeys.X3WatchingAd;
 
     /// <summary>Videos in one cycle; the last of them gives the long boost.</summary>
     public const int Cycle = 5;

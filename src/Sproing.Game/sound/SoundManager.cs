@@ -15,10 +15,10 @@ namespace Game;
 public sealed partial class SoundManager : StageSingleton<SoundManager>
 {
     /// <summary>The stored setting that switches effects off.</summary>
-    public const string SoundOffKey = "UI_SoundOff";
+    public const string SoundOffKey = SettingKeys.SoundOff;
 
     /// <summary>The value of <see cref="SoundOffKey"/> that means off.</summary>
-    public const int SoundOffValue = 6;
+    public const int SoundOffValue = SettingKeys.Yes;
 
     private const string BgmObjectName = "[_BGM]";
     private const string SoundRootName = "[_SOUND]";
@@ -44,7 +44,7 @@ public sealed partial class SoundManager : StageSingleton<SoundManager>
     public event Action<bool>? onSoundEnableChanged;
 
     /// <summary>True when the player switched sound off: "UI_SoundOff" is 6 (missing reads as 0, on).</summary>
-    public static bool soundOff => GameEngine.CurrentOrNull is { } engine && engine.Settings.GetInt(SoundOffKey) == SoundOffValue;
+    public static bool soundOff => GameEngine.CurrentOrNull is { } engine && engine.Settings.IsYes(SoundOffKey);
 
     /// <summary>When requests are played; set on the template, never changed by the game.</summary>
     public PlayMode CurrentPlayMode
@@ -60,7 +60,7 @@ public sealed partial class SoundManager : StageSingleton<SoundManager>
     public SoundSource? EffectPool => m_SoundSource;
 
     /// <summary>Stores "UI_SoundOff" = 6; playing sounds play on.</summary>
-    public static void CloseSound() => GameEngine.Current.Settings.SetInt(SoundOffKey, SoundOffValue);
+    public static void CloseSound() => GameEngine.Current.Settings.SetYes(SoundOffKey);
 
     /// <summary>Stores "UI_SoundOff" = 0.</summary>
     public static void OpenSound() => GameEngine.Current.Settings.SetInt(SoundOffKey, 0);

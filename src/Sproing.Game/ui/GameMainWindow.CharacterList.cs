@@ -27,15 +27,11 @@ public sealed partial class GameMainWindow
     public const int BoostLevel = 30;
 
     /// <summary>Stored setting: the id of the character selected last, selected again at the next start.</summary>
-    public const string ChoosingIdKey = "UI_ChoosingId";
+    public const string ChoosingIdKey = SettingKeys.ChoosingId;
 
     public ScrollView? scroll;
     public List<GameMain_BottomItem> m_Items = new();
     public List<ChaShowInfo> itemsInfo = new();
-    public Slider? m_adTimesSlider;
-    public TextLabel? m_adTimes;
-    public SceneObject? adBtn1;
-    public SceneObject? adBtn2;
     public JsonNode? itemPrefab;
     public SceneObject? parent;
     public Vector3 parentRawPos;
@@ -44,12 +40,21 @@ public sealed partial class GameMainWindow
     public SceneObject? ad2;
     public Vector3 ad1RawPos;
     public Vector3 ad2RawPos;
-    public SceneObject? remainTime1;
-    public SceneObject? remainTime2;
-    public bool ad1Enable;
-    public bool ad2Enable;
 
     private MoveControl? dragControl;
+    private BoostBadges? boostBadges;
+
+    /// <summary>The boost badges and the boost items' look.</summary>
+    public BoostBadges? BoostBadges => boostBadges;
+
+    public Slider? m_adTimesSlider => boostBadges?.m_adTimesSlider;
+    public TextLabel? m_adTimes => boostBadges?.m_adTimes;
+    public SceneObject? adBtn1 => boostBadges?.adBtn1;
+    public SceneObject? adBtn2 => boostBadges?.adBtn2;
+    public SceneObject? remainTime1 => boostBadges?.remainTime1;
+    public SceneObject? remainTime2 => boostBadges?.remainTime2;
+    public bool ad1Enable => boostBadges?.ad1Enable ?? false;
+    public bool ad2Enable => boostBadges?.ad2Enable ?? false;
 
     /// <summary>The character items in list order; an id is also its item's index.</summary>
     public List<GameMain_BottomItem> Items => m_Items;
@@ -103,51 +108,16 @@ public sealed partial class GameMainWindow
     }
 
     /// <summary>Shows the x3 counter: "n/5", the bar, and the label of the boost's time.</summary>
-    public void SetADTimes(int times)
-    {
-        UIExtension.SetText(m_adTimes, string.Format(CultureInfo.InvariantCulture, "{0}/5", times));
-        m_adTimesSlider?.SetValueWithoutNotify(times);
-        if (parent?.Find("ADItemX3/Time")?.GetComponent<TextLabel>() is { } label)
-        {
-            UIExtension.SetText(label, MyTabJson.Instance.InitWordInfo.GetWordById(times == 5 ? 120022 : 120021));
-        }
-    }
+    public void SetADTimes(int times) => boostBadges?.SetADTimes(times);
 
     /// <summary>Enables or disables the x2 button.</summary>
-    public void SetADBtn1(bool active)
-    {
-        SetBoostButton(adBtn1, active);
-        ad1Enable = active;
-    }
+    public void SetADBtn1(bool active) => boostBadges?.SetADBtn1(active);
 
     /// <summary>Enables or disables the x3 button.</summary>
-    public void SetADBtn2(bool active)
-    {
-        SetBoostButton(adBtn2, active);
-        ad2Enable = active;
-    }
+    public void SetADBtn2(bool active) => boostBadges?.SetADBtn2(active);
 
     /// <summary>After a completed reward video: the badge of the boost just bought shows, first in its row when alone.</summary>
-    public void ShowReMainTime()
-    {
-        switch (AdBox.Instance.viedioComplete)
-        {
-            case ViedioComplete.Adx2Complete when remainTime1 is not null:
-                remainTime1.SetActive(true);
-                if (remainTime2 is not { ActiveSelf: true })
-                {
-                    UIExtension.SetAsFirstSibling(remainTime1);
-                }
-                break;
-            case ViedioComplete.Adx3Complete when remainTime2 is not null:
-                remainTime2.SetActive(true);
-                if (remainTime1 is not { ActiveSelf: true })
-                {
-                    UIExtension.SetAsFirstSibling(remainTime2);
-                }
-                break;
-        }
-    }
+    public void ShowReMainTime() => boostBadges?.ShowReMainTime();
 
     /// <summary>Second half of the boost reveal: the list makes room, the two items fly back into it and it settles.</summary>
     public void PlayShowADBtns2()
@@ -240,13 +210,15 @@ public sealed partial class GameMainWindow
         scroll = TemplateElement<ScrollView>("Bottom/Bottom_ItemsScrowView");
         dragControl = TemplateElement<MoveControl>("ScreenCenter");
         parent = TemplateChild("Bottom/Bottom_ItemsScrowView/Viewport/Bottom_ItemsRoot");
-        adBtn1 = parent?.Find("ADItemX2/Button_WatchADX2");
-        adBtn2 = parent?.Find("ADItemX3/Button_WatchADX3");
+        var badges = boostBadges = (SceneObject.Find("Top/RemainTime") ?? SceneObject).AddComponent<BoostBadges>();
+        badges.itemsRoot = parent;
+        badges.adBtn1 = parent?.Find("ADItemX2/Button_WatchADX2");
+        badges.adBtn2 = parent?.Find("ADItemX3/Button_WatchADX3");
         var counter = parent?.Find("ADItemX3/Slider");
-        m_adTimesSlider = counter?.GetComponent<Slider>();
-        m_adTimes = counter?.Find("Text")?.GetComponent<TextLabel>();
-        remainTime1 = TemplateChild("Top/RemainTime/X2");
-        remainTime2 = TemplateChild("Top/RemainTime/X3");
+        badges.m_adTimesSlider = counter?.GetComponent<Slider>();
+        badges.m_adTimes = counter?.Find("Text")?.GetComponent<TextLabel>();
+        badges.remainTime1 = TemplateChild("Top/RemainTime/X2");
+        badges.remainTime2 = TemplateChild("Top/RemainTime/X3");
         itemPrefab = BuiltInResources.Load<JsonNode>(ItemPrefabPath);
         if (itemPrefab is null)
         {
@@ -490,13 +462,7 @@ public sealed partial class GameMainWindow
         {
             m_Items[i].SetManName();
         }
-        var x2 = adBtn1?.Parent;
-        var x3 = adBtn2?.Parent;
-        UIExtension.SetText(x2?.Find("Text_ManName")?.GetComponent<TextLabel>(), words.GetWordById(120019));
-        UIExtension.SetText(x2?.Find("Time")?.GetComponent<TextLabel>(), words.GetWordById(120021));
-        UIExtension.SetText(x3?.Find("Text_ManName")?.GetComponent<TextLabel>(), words.GetWordById(120020));
-        var x3Time = m_adTimes?.Text == "5/5" ? 120022 : 120021;
-        UIExtension.SetText(x3?.Find("Time")?.GetComponent<TextLabel>(), words.GetWordById(x3Time));
+        boostBadges?.RefreshLanguage(words);
     }
 
     private GameMain_BottomItem? SelectedItem() =>
@@ -512,13 +478,5 @@ public sealed partial class GameMainWindow
             }
         }
         return null;
-    }
-
-    private static void SetBoostButton(SceneObject? button, bool active)
-    {
-        if (button?.GetComponent<Image>() is { } image)
-        {
-            image.Sprite = UIHelper.GetSpirite(active ? "视频按钮" : "Btn_GrayAD");
-        }
     }
 }

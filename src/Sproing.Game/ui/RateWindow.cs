@@ -13,10 +13,10 @@ namespace Game.UI;
 public sealed class RateWindow : BaseWindow
 {
     /// <summary>The stored setting that says the player has rated, and its "yes".</summary>
-    public const string RatedKey = "UI_Rated";
+    public const string RatedKey = SettingKeys.Rated;
 
     /// <summary>The value of <see cref="RatedKey"/> once the player gave five stars.</summary>
-    public const int RatedValue = 6;
+    public const int RatedValue = SettingKeys.Yes;
 
     internal SceneObject? emptyStarParent;
     internal SceneObject? fullStarParent;
@@ -120,7 +120,7 @@ public sealed class RateWindow : BaseWindow
         if (starCount == 5)
         {
             SDKManger.Instance?.TurnToRate();
-            Engine.Settings.SetInt(RatedKey, RatedValue);
+            Engine.Settings.SetYes(RatedKey);
             Hide();
             return;
         }

@@ -16,7 +16,7 @@ namespace Game.UI;
 /// start point of the play area, where the character is created. No flow of the game opens it.
 /// </summary>
 [UIResPath("UIPrefabs/Panel_UnLockLittleMan")]
-public sealed class UnLockLittleManWindow : BaseWindow, IWindowAnimation
+public sealed class UnLockLittleManWindow : UnlockWindowBase
 {
     /// <summary>The state the entry plays.</summary>
     public const string UnlockState = "UnLock";
@@ -36,7 +36,7 @@ public sealed class UnLockLittleManWindow : BaseWindow, IWindowAnimation
     }
 
     /// <inheritdoc />
-    public void EnterAnimation(UIWindowContextData? showData, Action onComplete)
+    public override void EnterAnimation(UIWindowContextData? showData, Action onComplete)
     {
         ArgumentNullException.ThrowIfNull(onComplete);
         if (animator is null || !animator.HasState(0, UnlockState))
@@ -51,18 +51,7 @@ public sealed class UnLockLittleManWindow : BaseWindow, IWindowAnimation
     }
 
     /// <inheritdoc />
-    public void ExitAnimation(UIWindowContextData? hideData, Action onComplete)
-    {
-        ArgumentNullException.ThrowIfNull(onComplete);
-        onComplete();
-    }
-
-    /// <inheritdoc />
-    protected override void OnInitProperty(UIWindowProperty property)
-    {
-        property.windowType = UIWindowType.Popup2;
-        property.bgMaskMode = UIWindowBgMaskMode.None;
-    }
+    protected override UIWindowBgMaskMode BgMaskMode => UIWindowBgMaskMode.None;
 
     /// <inheritdoc />
     protected override void OnInit()
@@ -80,8 +69,7 @@ public sealed class UnLockLittleManWindow : BaseWindow, IWindowAnimation
     {
         if (man is not null)
         {
-            InterfaceObjects.RectOf(man).EnsureLayout();
-            manLocalPos = man.Transform.LocalPosition;
+            manLocalPos = TemplatePlaceOf(man);
             manScale = man.Transform.LocalScale;
         }
     }
@@ -125,10 +113,7 @@ public sealed class UnLockLittleManWindow : BaseWindow, IWindowAnimation
             Land(position);
             return;
         }
-        var tweens = Engine.Tweens;
-        var target = UIManager.Instance.TranslatePoint(new Vector3(position, 0f));
-        tweens.Move(man.Transform, new Vector3(target.X, target.Y, man.Transform.Position.Z), 0.6f);
-        tweens.Scale(man.Transform, 0.3f, 0.6f).OnComplete(() => Land(position));
+        FlyTo(man.Transform, position, 0.3f, () => Land(position));
     }
 
     /// <inheritdoc />

@@ -18,7 +18,7 @@ namespace Game.UI;
 /// the character is created there, the window closes and the character is selected.
 /// </summary>
 [UIResPath("UIPrefabs/Panel_UnlockedMan")]
-public sealed class UnlockedWindow : BaseWindow, IWindowAnimation
+public sealed class UnlockedWindow : UnlockWindowBase
 {
     /// <summary>The text of the banner.</summary>
     public const int CongratulationWordId = 120018;
@@ -78,7 +78,7 @@ public sealed class UnlockedWindow : BaseWindow, IWindowAnimation
     }
 
     /// <inheritdoc />
-    public void EnterAnimation(UIWindowContextData? showData, Action onComplete)
+    public override void EnterAnimation(UIWindowContextData? showData, Action onComplete)
     {
         ArgumentNullException.ThrowIfNull(onComplete);
         var tweens = Engine.Tweens;
@@ -140,18 +140,7 @@ public sealed class UnlockedWindow : BaseWindow, IWindowAnimation
     }
 
     /// <inheritdoc />
-    public void ExitAnimation(UIWindowContextData? hideData, Action onComplete)
-    {
-        ArgumentNullException.ThrowIfNull(onComplete);
-        onComplete();
-    }
-
-    /// <inheritdoc />
-    protected override void OnInitProperty(UIWindowProperty property)
-    {
-        property.windowType = UIWindowType.Popup2;
-        property.bgMaskMode = UIWindowBgMaskMode.Normal;
-    }
+    protected override UIWindowBgMaskMode BgMaskMode => UIWindowBgMaskMode.Normal;
 
     /// <inheritdoc />
     protected override void OnInit()
@@ -185,9 +174,7 @@ public sealed class UnlockedWindow : BaseWindow, IWindowAnimation
     {
         if (m_Man is not null)
         {
-            // The template's place, as the layout puts it, not whatever the transform held before the first layout.
-            InterfaceObjects.RectOf(m_Man).EnsureLayout();
-            rawLocalPos_Man = m_Man.Transform.LocalPosition;
+            rawLocalPos_Man = TemplatePlaceOf(m_Man);
         }
         okButton = TemplateChild("Button_OK");
     }
@@ -295,9 +282,7 @@ public sealed class UnlockedWindow : BaseWindow, IWindowAnimation
         var man = m_Man.Transform;
         tweens.Kill(man);
         man.LocalScale = new Vector3(2f, 2f, 1f);
-        var target = UIManager.Instance.TranslatePoint(new Vector3(initPos, 0f));
-        tweens.Move(man, new Vector3(target.X, target.Y, man.Position.Z), 0.6f);
-        tweens.Scale(man, 1f, 0.6f).OnComplete(() => StartRoutine(DelayHide(info)));
+        FlyTo(man, initPos, 1f, () => StartRoutine(DelayHide(info)));
     }
 
     private IEnumerator DelayHide(ChaShowInfo? info)

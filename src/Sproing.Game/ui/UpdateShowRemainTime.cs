@@ -9,7 +9,7 @@ namespace Game.UI;
 public sealed class UpdateShowRemainTime : Component
 {
     /// <summary>The boost's key: "x2WathingAdTime" or "x3WathingAdTime".</summary>
-    public string tarTime = "x3WathingAdTime";
+    public string tarTime = BoostKeys.X3;
 
     /// <summary>Whole seconds left.</summary>
     public int remainTime;

@@ -14,7 +14,7 @@ public sealed class WordInfo
     public const int English = 2;
 
     /// <summary>The stored setting that keeps the chosen language id between runs.</summary>
-    public const string LanguageSettingKey = "LanguageId";
+    public const string LanguageSettingKey = SettingKeys.LanguageId;
 
     public Dictionary<int, string> nowGameWords = new();
     public int languageId;

@@ -18,7 +18,7 @@ public sealed class Tutorial10 : FadingTutorialWindow
     /// <summary>The arrow's turn over a character left of the world origin, in degrees.</summary>
     public const float LeftRotation = 18f;
 
-    private static readonly TutorialShownFlag storedShown = new("UITutorial10Shown");
+    private static readonly TutorialShownFlag storedShown = new(SettingKeys.UITutorial10Shown);
 
     private SceneObject? arrow;
 

@@ -8,7 +8,7 @@ namespace Game.UI;
 [UIResPath("UIPrefabs/Panel_Tutorial5")]
 public sealed class Tutorial5 : FadingTutorialWindow
 {
-    private static readonly TutorialShownFlag storedShown = new("UITutorial5Shown");
+    private static readonly TutorialShownFlag storedShown = new(SettingKeys.UITutorial5Shown);
 
     private UIResponse.VoidDel1Int? onLevelUp;
 

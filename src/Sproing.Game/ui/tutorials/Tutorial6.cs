@@ -6,7 +6,7 @@ namespace Game.UI;
 [UIResPath("UIPrefabs/Panel_Tutorial6")]
 public sealed class Tutorial6 : FadingTutorialWindow
 {
-    private static readonly TutorialShownFlag storedShown = new("UITutorial6Shown");
+    private static readonly TutorialShownFlag storedShown = new(SettingKeys.UITutorial6Shown);
 
     /// <summary>The tutorial has been shown on this installation; once true it stays true.</summary>
     public static bool shown => storedShown.Value;

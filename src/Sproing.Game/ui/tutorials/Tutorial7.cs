@@ -6,7 +6,7 @@ namespace Game.UI;
 [UIResPath("UIPrefabs/Panel_Tutorial7")]
 public sealed class Tutorial7 : FadingTutorialWindow
 {
-    private static readonly TutorialShownFlag storedShown = new("UITutorial7Shown");
+    private static readonly TutorialShownFlag storedShown = new(SettingKeys.UITutorial7Shown);
 
     /// <summary>Read from the stored flag once; nothing stores it.</summary>
     public static bool shown => storedShown.Value;

@@ -12,7 +12,7 @@ public sealed class Tutorial8 : FadingTutorialWindow
     /// <summary>The name of the object that finishes the tutorial.</summary>
     public const string MaskDownName = "MaskDown";
 
-    private static readonly TutorialShownFlag storedShown = new("UITutorial8Shown");
+    private static readonly TutorialShownFlag storedShown = new(SettingKeys.UITutorial8Shown);
 
     /// <summary>The tutorial has been shown on this installation; once true it stays true.</summary>
     public static bool shown => storedShown.Value;

@@ -12,7 +12,7 @@ namespace Game.UI;
 [UIResPath("UIPrefabs/Panel_Tutorial9")]
 public sealed class Tutorial9 : FadingTutorialWindow
 {
-    private static readonly TutorialShownFlag storedShown = new("UITutorial9Shown");
+    private static readonly TutorialShownFlag storedShown = new(SettingKeys.UITutorial9Shown);
 
     private Action<LevelUpShowInfo>? onLevelUp;
 
@@ -32,7 +32,7 @@ public sealed class Tutorial9 : FadingTutorialWindow
         SetScroll(true);
         onLevelUp = FinishTutorial;
         LevelUp.Instance.progressLevelUpCallBack += onLevelUp;
-        Engine.Settings.SetInt("UITutorial9Shown", Yes);
+        Engine.Settings.SetYes(SettingKeys.UITutorial9Shown);
     }
 
     protected override void OnAfterHide(UIWindowContextData? hideData)

@@ -19,5 +19,5 @@ internal sealed class TutorialShownFlag
     }
 
     /// <summary>True once the settings say the tutorial has been shown on this installation.</summary>
-    public bool Value => known || (known = GameEngine.Current.Settings.GetInt(key) == TutorialWindow.Yes);
+    public bool Value => known || (known = GameEngine.Current.Settings.IsYes(key));
 }

@@ -19,7 +19,7 @@ namespace Game.UI;
 public abstract class TutorialWindow : BaseWindow
 {
     /// <summary>Stored integer flags use this value for "yes".</summary>
-    public const int Yes = 6;
+    public const int Yes = SettingKeys.Yes;
 
     private const float HandPulseScale = 1.2f;
     private const float HandPulseSeconds = 0.4f;
