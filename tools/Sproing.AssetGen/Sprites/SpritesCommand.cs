@@ -16,11 +16,18 @@ internal static class SpritesCommand
         string textures = Path.Combine(root, "assets", "Textures");
         foreach (BackgroundTheme theme in BackgroundTheme.All)
         {
-            using SKBitmap bg = Backgrounds.Draw(theme);
+            using SKBitmap bg = Backgrounds.Draw(theme, clouds: false);
             Raster.SavePng(bg, Path.Combine(textures, theme.Name + ".png"));
-            using SKBitmap blurred = Backgrounds.Blur(bg);
+            using SKBitmap clouded = Backgrounds.Draw(theme, clouds: true);
+            using SKBitmap blurred = Backgrounds.Blur(clouded);
             Raster.SavePng(blurred, Path.Combine(textures, "UIUnlockBG", theme.Name + ".png"));
-            output.WriteLine("Background " + theme.Name + ": 1080 x 1920, and blurred under UIUnlockBG/");
+            output.WriteLine("Background " + theme.Name + ": 1080 x 1920 without its clouds, and blurred with them under UIUnlockBG/");
+        }
+
+        using (SKBitmap cloud = Backgrounds.DrawCloud())
+        {
+            Raster.SavePng(cloud, Path.Combine(textures, Backgrounds.CloudName + ".png"));
+            output.WriteLine($"Cloud: {Backgrounds.CloudWidth} x {Backgrounds.CloudHeight}");
         }
 
         using (SKBitmap splash = Splash.Draw("Sproing", "flip, land, bounce"))
