@@ -15,11 +15,16 @@ internal static class Backgrounds
     /// <summary>Where the grass begins, in pixels from the top.</summary>
     public const float GroundY = 1540;
 
-    /// <summary>The one cloud picture (white, with its soft shadow): <see cref="CloudWidth"/> x <see cref="CloudHeight"/>, the cloud's anchor at its centre.</summary>
+    /// <summary>The one cloud picture (white, with its soft shadow), cut close around the shape: each drifting cloud is
+    /// drawn over the sky every frame, so every transparent pixel of it costs.</summary>
     public const string CloudName = "cloud";
 
-    public const int CloudWidth = 420;
-    public const int CloudHeight = 290;
+    public const int CloudWidth = 372;
+    public const int CloudHeight = 252;
+
+    /// <summary>Where the cloud's anchor (the x, y of <see cref="Clouds"/>) lies in its picture, pixels from the top left;
+    /// the picture's centre is 16 px right of it and 9 px above.</summary>
+    public static readonly SKPoint CloudAnchor = new(170, 135);
 
     /// <summary>Where the clouds of a theme stand: anchor in picture pixels and size.</summary>
     public static (float X, float Y, float Scale)[] Clouds(BackgroundTheme t) => t.Scenery == BackgroundScenery.Aurora
@@ -27,7 +32,7 @@ internal static class Backgrounds
         : [(190, 420, 1.25f), (700, 640, 0.9f), (330, 900, 0.75f), (930, 1080, 1.05f), (120, 1220, 0.6f)];
 
     /// <summary>The white cloud the game tints with a theme's cloud colour.</summary>
-    public static SKBitmap DrawCloud() => Raster.Draw(CloudWidth, CloudHeight, c => Cloud(c, SKColors.White, CloudWidth / 2f, CloudHeight / 2f, 1f));
+    public static SKBitmap DrawCloud() => Raster.Draw(CloudWidth, CloudHeight, c => Cloud(c, SKColors.White, CloudAnchor.X, CloudAnchor.Y, 1f));
 
     public static SKBitmap Draw(BackgroundTheme t, bool clouds) => Raster.Draw(Width, Height, c =>
     {
