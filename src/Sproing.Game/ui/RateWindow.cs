@@ -1,6 +1,6 @@
+using System.Numerics;
 using DataManager;
 using Game.UI.Core;
-using System.Numerics;
 using Sproing.Engine.Interface;
 using Sproing.Engine.Scene;
 using Sproing.Engine.Tweens;

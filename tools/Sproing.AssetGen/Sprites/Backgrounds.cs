@@ -19,12 +19,12 @@ internal static class Backgrounds
     /// drawn over the sky every frame, so every transparent pixel of it costs.</summary>
     public const string CloudName = "cloud";
 
-    public const int CloudWidth = 372;
-    public const int CloudHeight = 252;
+    public const int CloudWidth = 354;
+    public const int CloudHeight = 228;
 
     /// <summary>Where the cloud's anchor (the x, y of <see cref="Clouds"/>) lies in its picture, pixels from the top left;
-    /// the picture's centre is 16 px right of it and 9 px above.</summary>
-    public static readonly SKPoint CloudAnchor = new(170, 135);
+    /// the picture's centre is 15 px right of it and 3 px above.</summary>
+    public static readonly SKPoint CloudAnchor = new(162, 117);
 
     /// <summary>Where the clouds of a theme stand: anchor in picture pixels and size.</summary>
     public static (float X, float Y, float Scale)[] Clouds(BackgroundTheme t) => t.Scenery == BackgroundScenery.Aurora
