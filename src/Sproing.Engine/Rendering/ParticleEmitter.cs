@@ -36,6 +36,12 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>Speed at emission, units per second.</summary>
     public float StartSpeed { get => simulation.StartSpeed; set => simulation.StartSpeed = value; }
 
+    /// <summary>Share of the start speed that varies between particles, 0..1.</summary>
+    public float SpeedSpread { get => simulation.SpeedSpread; set => simulation.SpeedSpread = value; }
+
+    /// <summary>Radius of the disc around the origin that particles are born in.</summary>
+    public float SpawnRadius { get => simulation.SpawnRadius; set => simulation.SpawnRadius = value; }
+
     /// <summary>Direction of emission in degrees from the object's right axis, counter-clockwise (90: up).</summary>
     public float Direction { get => simulation.Direction; set => simulation.Direction = value; }
 

@@ -100,7 +100,8 @@ public sealed class BgCtr : Component
             next.SetActive(true);
             return;
         }
-        oldRenderer.SortingOrder = 1;
+        // Two apart: each picture's clouds stand one above it (CloudDrift), under the picture fading out over them.
+        oldRenderer.SortingOrder = 2;
         nextRenderer.SortingOrder = 0;
         next.SetActive(true);
         nextRenderer.Color = Color.White;

@@ -128,7 +128,9 @@ public sealed class GameMain_BottomItem : Component, IPointerClickHandler, IFocu
         text_CurRewardEachLocked = new Color(181, 181, 183);
         text_CurRewardEachUnLocked = new Color(255, 243, 105);
         text_LevelUpNeedLocked = new Color(241, 241, 241);
-        text_LevelUpNeedUnLocked = new Color(195, 107, 27);
+        // A deep brown: the lighter (195, 107, 27) sat on the orange button at a contrast of about 2:1 and could not
+        // be read on a small window; this keeps the warm hue at about 6.5:1.
+        text_LevelUpNeedUnLocked = new Color(92, 46, 12);
         normalBGColor = new Color(135, 135, 135);
         var source = littleMan?.Material ?? new Material(PictureShader);
         lockedMaterial = new Material(source);

@@ -1,7 +1,9 @@
+using System.Numerics;
 using DataManager;
 using Game.UI.Core;
 using Sproing.Engine.Interface;
 using Sproing.Engine.Scene;
+using Sproing.Engine.Tweens;
 
 namespace Game.UI;
 
@@ -18,6 +20,10 @@ public sealed class RateWindow : BaseWindow
     /// <summary>The value of <see cref="RatedKey"/> once the player gave five stars.</summary>
     public const int RatedValue = SettingKeys.Yes;
 
+    // The pulse of a call to action.
+    private const float HintPulseScale = 1.2f;
+    private const float HintPulseSeconds = 0.4f;
+
     internal SceneObject? emptyStarParent;
     internal SceneObject? fullStarParent;
     internal int starCount;
@@ -31,6 +37,8 @@ public sealed class RateWindow : BaseWindow
     private SceneObject? ratePanel;
     private SceneObject? commentsPanel;
     private SceneObject? rateButton;
+    private SceneObject? starHint;
+    private Tween hintPulse;
 
     /// <inheritdoc />
     protected override void OnInitProperty(UIWindowProperty property)
@@ -54,6 +62,21 @@ public sealed class RateWindow : BaseWindow
         ratePanel = TemplateChild("Rate");
         commentsPanel = TemplateChild("Comments");
         rateButton = TemplateChild("Rate/Button_Rate");
+        starHint = TemplateChild("Rate/StarHint");
+    }
+
+    /// <inheritdoc />
+    protected override void OnAfterShow(UIWindowContextData? showData)
+    {
+        // Until a star is chosen the place of the rate button holds a hand that points at the stars and pulses.
+        var waiting = starCount == 0;
+        starHint?.SetActive(waiting);
+        if (waiting && starHint is not null && !hintPulse.IsActive)
+        {
+            starHint.Transform.LocalScale = Vector3.One;
+            hintPulse = Engine.Tweens.Scale(starHint.Transform, HintPulseScale, HintPulseSeconds)
+                .SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).SetTarget(starHint);
+        }
     }
 
     /// <inheritdoc />
@@ -113,6 +136,11 @@ public sealed class RateWindow : BaseWindow
             }
         }
         rateButton?.SetActive(true);
+        if (starHint is not null)
+        {
+            Engine.Tweens.Kill(starHint);
+            starHint.SetActive(false);
+        }
     }
 
     private void Rate()

@@ -17,7 +17,8 @@ internal static class FigureCast
     /// <summary>The style each head's clips are made in (heads sharing a style share their motion).</summary>
     private static MotionStyle StyleOf(int id) => id switch
     {
-        1 or 2 or 7 => MotionStyles.Sharp,
+        1 or 7 => MotionStyles.Sharp,
+        2 => MotionStyles.Stiff,
         5 or 8 or 9 => MotionStyles.Floaty,
         3 or 11 => MotionStyles.Hero,
         _ => MotionStyles.Bouncy,

@@ -11,14 +11,16 @@ internal static class FigureClips
 
     public static (float Duration, FigureKey[] Keys) Build(MotionStyle s, string suffix) => suffix switch
     {
-        // Falling: arms thrown up by the air, knees a little soft; first and last key match so it can loop.
-        "_down" => (s.DownTime, [new(0f, s.FallA, s.Soft), new(0.5f, s.FallB, s.Soft), new(1f, s.FallA, null)]),
+        // Falling: a moment hung in the open shape of the top, arms thrown up by the air, then the legs reach down for
+        // the rope. The game plays it once at the top of every jump and holds its last key until the landing.
+        "_down" => (s.DownTime, [new(0f, s.Apex, s.Soft), new(0.14f, s.Apex, s.Soft), new(0.5f, s.FallA, s.Soft), new(1f, s.FallB, null)]),
         // The tuck: a quick reach up, then knees to the chest and arms round the shins, past the hold and back.
         "_torolling" => (s.TuckTime, [new(0f, s.TuckOpen, s.Snap), new(0.6f, s.TuckOver, s.Soft), new(1f, s.Tuck, null)]),
         // Landing: legs meet the rope, the figure squashes while the arms still travel up, then sinks deep.
         "_landdown" => (s.LandTime, [new(0f, s.LandReach, s.Snap), new(0.28f, s.LandImpact, s.Snap), new(0.64f, s.LandDeep, s.Soft), new(1f, s.LandHold, null)]),
-        // Rising: the stretch of the push-off carries on into arms overhead, overshoots and settles.
-        "_rise" => (s.RiseTime, [new(0f, s.Stretch, s.Soft), new(0.32f, s.RisePeak, s.Soft), new(0.66f, s.RiseSettle, s.Soft), new(1f, s.RiseHold, null)]),
+        // Rising: the stretch of the push-off carries on, narrow and pointed, then opens into the shape of the top as the
+        // figure slows; the fall starts from that same shape, so the top needs no clip of its own.
+        "_rise" => (s.RiseTime, [new(0f, s.Stretch, s.Soft), new(0.3f, s.RisePeak, s.Soft), new(0.62f, s.RiseSettle, s.Soft), new(1f, s.Apex, null)]),
         // Push-off: from the landing squat a last dip (arms back), then legs and arms shoot out.
         "_jumup" => (s.JumpTime, [new(0f, s.LandHold, s.Soft), new(0.25f, s.Coil, s.Snap), new(0.6f, s.Launch, s.Snap), new(1f, s.Stretch, null)]),
         // Standing up after a fall: up from the crouch, a dip to gather, and the launch the new jump starts from.

@@ -2,7 +2,8 @@ namespace Sproing.AssetGen.Figures;
 
 /// <summary>
 /// How one family of figures moves: the key poses of the seven clips, their lengths in seconds, and the two curves
-/// every key uses (a snap that starts fast and settles, and a soft ease in and out).
+/// every key uses (a snap that starts fast and settles, and a soft ease in and out). In the air the silhouette tells
+/// the phase: the rise, the top (<see cref="Apex"/>), the fall and the tuck each have a shape of their own.
 /// </summary>
 internal sealed record MotionStyle
 {
@@ -48,7 +49,8 @@ internal sealed record MotionStyle
 
     public required Pose RiseSettle { get; init; }
 
-    public required Pose RiseHold { get; init; }
+    /// <summary>The top of a jump: where the rise ends and the fall begins, so both clips meet in it.</summary>
+    public required Pose Apex { get; init; }
 
     public required Pose TuckOpen { get; init; }
 

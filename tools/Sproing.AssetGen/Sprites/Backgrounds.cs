@@ -3,8 +3,9 @@ using SkiaSharp;
 namespace Sproing.AssetGen.Sprites;
 
 /// <summary>
-/// The play backgrounds (portrait, 1080 x 1920): sky gradient, sun, soft clouds, two rows of distant hills and the
-/// grass with its ground line; and each one blurred, for windows that lay themselves over the game.
+/// The play backgrounds (portrait, 1080 x 1920): sky gradient, sun, two rows of distant hills and the grass with its
+/// ground line; and each one blurred with its clouds, for windows that lay themselves over the game. The play picture
+/// leaves its clouds out: the game lays them over it from one cloud picture, tinted, and lets them drift.
 /// </summary>
 internal static class Backgrounds
 {
@@ -14,7 +15,26 @@ internal static class Backgrounds
     /// <summary>Where the grass begins, in pixels from the top.</summary>
     public const float GroundY = 1540;
 
-    public static SKBitmap Draw(BackgroundTheme t) => Raster.Draw(Width, Height, c =>
+    /// <summary>The one cloud picture (white, with its soft shadow), cut close around the shape: each drifting cloud is
+    /// drawn over the sky every frame, so every transparent pixel of it costs.</summary>
+    public const string CloudName = "cloud";
+
+    public const int CloudWidth = 354;
+    public const int CloudHeight = 228;
+
+    /// <summary>Where the cloud's anchor (the x, y of <see cref="Clouds"/>) lies in its picture, pixels from the top left;
+    /// the picture's centre is 15 px right of it and 3 px above.</summary>
+    public static readonly SKPoint CloudAnchor = new(162, 117);
+
+    /// <summary>Where the clouds of a theme stand: anchor in picture pixels and size.</summary>
+    public static (float X, float Y, float Scale)[] Clouds(BackgroundTheme t) => t.Scenery == BackgroundScenery.Aurora
+        ? [(260, 980, 0.6f), (880, 1160, 0.5f)]
+        : [(190, 420, 1.25f), (700, 640, 0.9f), (330, 900, 0.75f), (930, 1080, 1.05f), (120, 1220, 0.6f)];
+
+    /// <summary>The white cloud the game tints with a theme's cloud colour.</summary>
+    public static SKBitmap DrawCloud() => Raster.Draw(CloudWidth, CloudHeight, c => Cloud(c, SKColors.White, CloudAnchor.X, CloudAnchor.Y, 1f));
+
+    public static SKBitmap Draw(BackgroundTheme t, bool clouds) => Raster.Draw(Width, Height, c =>
     {
         using SKPaint sky = Shapes.Fill(t.SkyTop);
         sky.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, GroundY),
@@ -37,18 +57,12 @@ internal static class Backgrounds
         using SKPaint sun = Shapes.Fill(t.Sun);
         c.DrawCircle(840, 330, t.Stars ? 70 : 96, sun);
 
-        if (t.Scenery == BackgroundScenery.Aurora)
+        if (clouds)
         {
-            Cloud(c, t, 260, 980, 0.6f);
-            Cloud(c, t, 880, 1160, 0.5f);
-        }
-        else
-        {
-            Cloud(c, t, 190, 420, 1.25f);
-            Cloud(c, t, 700, 640, 0.9f);
-            Cloud(c, t, 330, 900, 0.75f);
-            Cloud(c, t, 930, 1080, 1.05f);
-            Cloud(c, t, 120, 1220, 0.6f);
+            foreach ((float x, float y, float scale) in Clouds(t))
+            {
+                Cloud(c, t.CloudTint, x, y, scale);
+            }
         }
 
         switch (t.Scenery)
@@ -130,7 +144,7 @@ internal static class Backgrounds
         }
     }
 
-    private static void Cloud(SKCanvas c, BackgroundTheme t, float x, float y, float scale)
+    private static void Cloud(SKCanvas c, SKColor tint, float x, float y, float scale)
     {
         using SKPath parts = Shapes.Build(p =>
         {
@@ -147,8 +161,8 @@ internal static class Backgrounds
         c.Translate(0, 16 * scale);
         c.DrawPath(cloud, shadow);
         c.Restore();
-        SKColor shade = Widgets.Darken(t.CloudTint, 0.9f);
-        using SKPaint fill = Shapes.Vertical(y - (115 * scale), y + (70 * scale), t.CloudTint, shade);
+        SKColor shade = Widgets.Darken(tint, 0.9f);
+        using SKPaint fill = Shapes.Vertical(y - (115 * scale), y + (70 * scale), tint, shade);
         c.DrawPath(cloud, fill);
     }
 

@@ -121,6 +121,16 @@ internal static class Icons
         Shape(c, round, fill);
     }
 
+    /// <summary>An arrow down onto the rope: the mark of "each landing" beside what a landing earns.</summary>
+    public static void Land(SKCanvas c, SKPaint fill)
+    {
+        using SKPath raw = Shapes.Polygon(P(36, 8), P(60, 8), P(60, 34), P(80, 34), P(48, 62), P(16, 34), P(36, 34));
+        using SKPath arrow = Rounded(raw, 5);
+        Shape(c, arrow, fill);
+        using SKPath rope = Shapes.RoundRect(new SKRect(10, 70, 86, 86), 8);
+        Shape(c, rope, fill);
+    }
+
     public static void Menu(SKCanvas c, SKPaint fill)
     {
         using SKPath path = Shapes.Build(p =>

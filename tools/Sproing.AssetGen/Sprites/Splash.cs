@@ -12,7 +12,7 @@ internal static class Splash
 
     public static SKBitmap Draw(string title, string subtitle) => Raster.Draw(Backgrounds.Width, Backgrounds.Height, c =>
     {
-        using (SKBitmap bg = Backgrounds.Draw(BackgroundTheme.All[0]))
+        using (SKBitmap bg = Backgrounds.Draw(BackgroundTheme.All[0], clouds: true))
         using (SKImage picture = SKImage.FromBitmap(bg))
         {
             c.DrawImage(picture, 0, 0, SKSamplingOptions.Default);

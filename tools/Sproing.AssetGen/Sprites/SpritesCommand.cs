@@ -21,11 +21,18 @@ internal static class SpritesCommand
         const string textures = "assets/Textures/";
         foreach (BackgroundTheme theme in BackgroundTheme.All)
         {
-            using SKBitmap bg = Backgrounds.Draw(theme);
+            using SKBitmap bg = Backgrounds.Draw(theme, clouds: false);
             files.Add(textures + theme.Name + ".png", Raster.Png(bg));
-            using SKBitmap blurred = Backgrounds.Blur(bg);
+            using SKBitmap clouded = Backgrounds.Draw(theme, clouds: true);
+            using SKBitmap blurred = Backgrounds.Blur(clouded);
             files.Add(textures + "UIUnlockBG/" + theme.Name + ".png", Raster.Png(blurred));
-            output.WriteLine("Background " + theme.Name + ": 1080 x 1920, and blurred under UIUnlockBG/");
+            output.WriteLine("Background " + theme.Name + ": 1080 x 1920 without its clouds, and blurred with them under UIUnlockBG/");
+        }
+
+        using (SKBitmap cloud = Backgrounds.DrawCloud())
+        {
+            files.Add(textures + Backgrounds.CloudName + ".png", Raster.Png(cloud));
+            output.WriteLine($"Cloud: {Backgrounds.CloudWidth} x {Backgrounds.CloudHeight}");
         }
 
         using (SKBitmap splash = Splash.Draw("Sproing", "flip, land, bounce"))

@@ -77,6 +77,7 @@ internal static class UiAtlas
         list.Add(Icons.Make("UnLocked_icon", 48, (c, p) => Icons.Lock(c, p, open: true), Palette.GoldLight, Palette.Gold));
         list.Add(Icons.Make("LevelUp_icon", 48, Icons.ArrowUp, Palette.GoTop, Palette.Go));
         list.Add(Icons.Make("灰色箭头", 48, Icons.ArrowUp, Palette.DisabledTop, Palette.Disabled));
+        list.Add(Icons.Make("icon_land", 48, Icons.Land));
         list.Add(Props.Light("Light_Locked", unlocked: false));
         list.Add(Props.Light("Light_UnLocked", unlocked: true));
         list.Add(Icons.Make("LockedDiamon", 64, (c, p) => Icons.Diamond(c, p, Palette.DisabledLip), Palette.DisabledTop, Palette.Disabled));

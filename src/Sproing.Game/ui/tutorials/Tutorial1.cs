@@ -18,7 +18,8 @@ public sealed class Tutorial1 : TutorialWindow
 
     protected override SceneObject? PointTarget => FirstItem?.btn_LevelUp?.SceneObject;
 
-    protected override Vector2 HandOffset => new(64f, 84f);
+    // The fingertip on the button's right end, beside the price: the player must read that unlocking costs nothing.
+    protected override Vector2 HandOffset => new(140f, 78f);
 
     protected override void OnInit()
     {

@@ -75,7 +75,7 @@ public sealed class ShadowTestTests
         world.Step();
         var copy = ghost.allGhost[0];
         copy.GhostStart();
-        Assert.Equal(new Color(0xE4, 0xBE, 0xFF, 0xB0), copy.m!.Color);
+        Assert.Equal(new Color(0xFF, 0xFF, 0xFF, 0xC8), copy.m!.Color);
         world.Step(45); // 0.75 s of 0.75: the last frame of its life
         Assert.True(copy.SceneObject.ActiveSelf);
         Assert.InRange(copy.m.Color.A, 0, 3);
@@ -85,7 +85,7 @@ public sealed class ShadowTestTests
         c.Transform.Position = new Vector3(2f, 5f, 0f);
         copy.GhostStart();
         Assert.Equal(0f, copy.existTime);
-        Assert.Equal(new Color(0xE4, 0xBE, 0xFF, 0xB0), copy.m.Color);
+        Assert.Equal(new Color(0xFF, 0xFF, 0xFF, 0xC8), copy.m.Color);
         Assert.Equal(new Vector2(2f, 5f), new Vector2(copy.Transform.Position.X, copy.Transform.Position.Y));
         world.Step(46);
         Assert.False(copy.SceneObject.ActiveSelf);

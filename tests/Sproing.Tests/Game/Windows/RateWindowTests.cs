@@ -27,12 +27,14 @@ public sealed class RateWindowTests : IDisposable
         var rate = OpenRate(game);
         Assert.Equal(("Enjoying Sproing?", "Rate"), (rate.starsRateTitle!.Text, rate.rateButtonText!.Text));
         Assert.False(At(rate, "Rate/Button_Rate").ActiveSelf);
+        Assert.True(At(rate, "Rate/StarHint").ActiveSelf); // the button's place is not left empty
         Assert.All(Filled(rate), s => Assert.False(s.ActiveSelf));
 
         foreach (var star in taps)
         {
             game.World.Tap(StarButton(rate, star));
         }
+        Assert.False(At(rate, "Rate/StarHint").ActiveSelf);
 
         Assert.Equal(stars, rate.starCount);
         Assert.Equal(Enumerable.Range(1, 5).Select(k => k <= stars), Filled(rate).Select(s => s.ActiveSelf));
