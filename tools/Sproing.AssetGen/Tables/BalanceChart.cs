@@ -10,7 +10,7 @@ namespace Sproing.AssetGen.Tables;
 /// One picture of the balance report and the numbers it plots. The numbers (CSV) are what the asset check compares:
 /// the picture's bytes move with the plotting library's version, the data only with the balance.
 /// </summary>
-internal sealed class BalanceChart(string name, string title, ChartAxis x, ChartAxis y, ChartAxis? right = null)
+internal sealed class BalanceChart
 {
     private const int Width = 1200;
     private const int Height = 750;
@@ -19,10 +19,24 @@ internal sealed class BalanceChart(string name, string title, ChartAxis x, Chart
     private static readonly Lock FontLock = new();
     private static string? loadedFont;
 
+    private readonly string title;
+    private readonly ChartAxis x;
+    private readonly ChartAxis y;
+    private readonly ChartAxis? right;
     private readonly List<ChartSeries> series = new();
 
+    /// <summary>A chart named for its files, read along x, and on y at the left and (for the series that ask) on the right.</summary>
+    public BalanceChart(string name, string title, ChartAxis x, ChartAxis y, ChartAxis? right = null)
+    {
+        Name = name;
+        this.title = title;
+        this.x = x;
+        this.y = y;
+        this.right = right;
+    }
+
     /// <summary>The file name without extension.</summary>
-    public string Name => name;
+    public string Name { get; }
 
     public IReadOnlyList<ChartSeries> Series => series;
 
