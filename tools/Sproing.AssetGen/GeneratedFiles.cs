@@ -12,6 +12,7 @@ internal sealed class GeneratedFiles
     private const int PixelTolerance = 2;
     private static readonly UTF8Encoding Utf8 = new(false);
     private readonly List<(string Path, byte[] Bytes)> files = new();
+    private readonly HashSet<string> uncompared = new(StringComparer.Ordinal);
 
     /// <summary>The files in the order they were made; paths use '/' and are relative to the repository root.</summary>
     public IReadOnlyList<(string Path, byte[] Bytes)> Files => files;
@@ -27,6 +28,16 @@ internal sealed class GeneratedFiles
         }
 
         files.Add((path, bytes));
+    }
+
+    /// <summary>
+    /// Adds a file that is written and must be committed, but whose bytes are not compared: a chart, whose pixels move
+    /// with the plotting library's version while the data beside it is compared to the byte.
+    /// </summary>
+    public void AddUncompared(string path, byte[] bytes)
+    {
+        Add(path, bytes);
+        uncompared.Add(path);
     }
 
     /// <summary>Adds a text file in UTF-8 without a byte order mark.</summary>
@@ -49,7 +60,7 @@ internal sealed class GeneratedFiles
         foreach (var (path, bytes) in files)
         {
             var full = Path.Combine(root, path);
-            if (!File.Exists(full) || !Same(path, File.ReadAllBytes(full), bytes))
+            if (!File.Exists(full) || (!uncompared.Contains(path) && !Same(path, File.ReadAllBytes(full), bytes)))
             {
                 stale.Add(path);
             }

@@ -19,7 +19,7 @@ public sealed class GeneratedAssetTests
     {
         var made = generator switch
         {
-            "tables" => TablesCommand.Build(new BalanceParameters()).Files,
+            "tables" => TablesCommand.Build(Root, new BalanceParameters()).Files,
             _ => SpritesCommand.Build(Root, TextWriter.Null),
         };
         Assert.NotEmpty(made.Files);
@@ -28,7 +28,7 @@ public sealed class GeneratedAssetTests
     }
 
     [Fact]
-    public void AChangedPictureOrTableIsFoundAndTheDriftOfAnEdgeIsNot()
+    public void AChangedPictureOrTableIsFoundAndTheDriftOfAnEdgeOrAChartsPixelsIsNot()
     {
         var folder = Path.Combine(Path.GetTempPath(), "sproing-generated-" + Guid.NewGuid().ToString("N"));
         try
@@ -48,6 +48,16 @@ public sealed class GeneratedAssetTests
             File.WriteAllBytes(Path.Combine(folder, "a", "picture.png"), Raster.Png(picture));
             File.WriteAllText(Path.Combine(folder, "a", "table.json"), "{ }\n");
             Assert.Equal(["a/table.json", "a/picture.png"], files.StaleIn(folder));
+
+            // A chart is compared through its data: other bytes pass, a missing chart does not.
+            files.AddUncompared("a/chart.png", [1, 2, 3]);
+            files.AddText("a/chart.csv", "series,x,value\n");
+            files.WriteTo(folder);
+            File.WriteAllBytes(Path.Combine(folder, "a", "chart.png"), [9]);
+            Assert.Empty(files.StaleIn(folder));
+            File.Delete(Path.Combine(folder, "a", "chart.png"));
+            File.WriteAllText(Path.Combine(folder, "a", "chart.csv"), "series,x,value\nline,1,2\n");
+            Assert.Equal(["a/chart.png", "a/chart.csv"], files.StaleIn(folder));
         }
         finally
         {

@@ -40,7 +40,7 @@ internal static class LevelTable
 
     // log10 of each level's target: its play time of income, a level lasting no longer than the income takes to grow
     // by the largest step; levels are planned until the play time reaches the table's years.
-    private static List<double> Plan(BalanceParameters p, SimulationResult withoutLevels)
+    private static List<double> Plan(BalanceParameters p, SimulationResult withoutLevels, List<double>? reachedAt = null)
     {
         double reach = p.PlayerLevelYears * SecondsPerYear;
         double maxStep = Math.Log10(p.LevelTargetGrowthMax);
@@ -75,10 +75,19 @@ internal static class LevelTable
 
             logTargets.Add(Target(seconds));
             start += seconds;
+            reachedAt?.Add(start);
             planned *= p.PlayerLevelSecondsGrowth;
         }
 
         return logTargets;
+    }
+
+    /// <summary>The play time at which the plan has each level's target filled, level 1 first.</summary>
+    public static List<double> PlannedReach(BalanceParameters p, SimulationResult withoutLevels)
+    {
+        var reachedAt = new List<double>();
+        Plan(p, withoutLevels, reachedAt);
+        return reachedAt;
     }
 
     // Averages each step (a target's ratio to the one before, in powers of ten) with its neighbours: the curve keeps

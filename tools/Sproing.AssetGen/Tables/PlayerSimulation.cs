@@ -40,6 +40,7 @@ internal sealed class PlayerSimulation
     private void Play()
     {
         result.Earnings.Add((0, 0));
+        result.Money.Add((0, 0));
         while (true)
         {
             int next = NextLocked();
@@ -71,6 +72,7 @@ internal sealed class PlayerSimulation
 
             EarnUntil(choice.price);
             money -= choice.price;
+            result.Money.Add((time, money));
             level[choice.character]++;
             Record(choice.character, choice.price, income, choice.best);
         }
@@ -254,6 +256,7 @@ internal sealed class PlayerSimulation
         double target = NextTarget();
         levelScore = double.IsNaN(target) ? levelScore + (income * seconds) : Math.Min(target, levelScore + (income * seconds));
         result.Earnings.Add((time, earned));
+        result.Money.Add((time, money));
     }
 
     // The player presses the level-up button at once and collects the reward plainly.
@@ -273,6 +276,7 @@ internal sealed class PlayerSimulation
 
         levelScore = Math.Min(NextTarget(), reward);
         result.Earnings.Add((time, earned));
+        result.Money.Add((time, money));
     }
 
     private double NextTarget() => levels is null ? double.NaN : Row(playerLevel + 1).Score.Value;

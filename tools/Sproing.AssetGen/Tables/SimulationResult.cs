@@ -20,6 +20,9 @@ internal sealed class SimulationResult
     /// <summary>Cumulative earnings over play time, one point per change of income.</summary>
     public List<(double Time, double Earned)> Earnings { get; } = new();
 
+    /// <summary>The money in hand over play time, one point per change of income and on each side of a buy or a reward.</summary>
+    public List<(double Time, double Money)> Money { get; } = new();
+
     /// <summary>Play time at which the player reached each player level (index = level).</summary>
     public List<double> PlayerLevelTime { get; } = new() { 0 };
 
@@ -47,7 +50,7 @@ internal sealed class SimulationResult
             return EndIncome;
         }
 
-        int lo = Segment(time);
+        int lo = Segment(e, time);
         for (int i = lo; i + 1 < e.Count; i++)
         {
             double span = e[i + 1].Time - e[i].Time;
@@ -69,17 +72,33 @@ internal sealed class SimulationResult
             return e[^1].Earned + (EndIncome * (time - e[^1].Time));
         }
 
-        int lo = Segment(time);
+        int lo = Segment(e, time);
         int hi = lo + 1;
         double span = e[hi].Time - e[lo].Time;
         double f = span <= 0 ? 1 : (time - e[lo].Time) / span;
         return e[lo].Earned + (f * (e[hi].Earned - e[lo].Earned));
     }
 
-    // The last point at or before the time (the first point when the time is before it); never the last point.
-    private int Segment(double time)
+    /// <summary>The money in hand at a play time: after the buys made at that instant, before the end of the span.</summary>
+    public double MoneyAt(double time)
     {
-        List<(double Time, double Earned)> e = Earnings;
+        var m = Money;
+        if (time >= m[^1].Time)
+        {
+            return m[^1].Money;
+        }
+
+        // Several points share the instant of a buy; the search lands on the last of them, the money after it.
+        var lo = Segment(m, time);
+
+        var span = m[lo + 1].Time - m[lo].Time;
+        var f = span <= 0 ? 1 : (time - m[lo].Time) / span;
+        return m[lo].Money + (f * (m[lo + 1].Money - m[lo].Money));
+    }
+
+    // The last point at or before the time (the first point when the time is before it); never the last point.
+    private static int Segment(List<(double Time, double Value)> e, double time)
+    {
         int lo = 0;
         int hi = e.Count - 1;
         while (hi - lo > 1)

@@ -1,22 +1,39 @@
 namespace Sproing.AssetGen.Tables;
 
-/// <summary>Writes the eight table assets and the balance report.</summary>
+/// <summary>Writes the eight table assets, the balance report and its charts.</summary>
 internal static class TablesCommand
 {
     /// <summary>The balance report's path from the repository root.</summary>
     public const string ReportPath = "tools/Sproing.AssetGen/balance-report.txt";
 
+    private const string TableFolder = "assets/StreamFile";
+
     public static void Run(string root, BalanceParameters p, TextWriter output)
     {
-        var (files, report) = Build(p);
+        var (files, report) = Build(root, p);
         files.WriteTo(root);
         output.Write(report);
         output.WriteLine();
-        output.WriteLine("Wrote " + (files.Files.Count - 1) + " tables to " + Path.Combine(root, "assets", "StreamFile"));
+        output.WriteLine("Wrote " + Count(files, TableFolder, ".json") + " tables to " + Path.Combine(root, TableFolder));
+        output.WriteLine("Wrote " + Count(files, BalancePlots.Folder, ".png") + " charts with their data (CSV) to " + Path.Combine(root, BalancePlots.Folder));
     }
 
-    /// <summary>The tables (assets/StreamFile/*.json) and the balance report, as the parameters make them.</summary>
-    public static (GeneratedFiles Files, string Report) Build(BalanceParameters p)
+    private static int Count(GeneratedFiles files, string folder, string extension)
+    {
+        var count = 0;
+        foreach (var (path, _) in files.Files)
+        {
+            count += path.StartsWith(folder + "/", StringComparison.Ordinal) && path.EndsWith(extension, StringComparison.Ordinal) ? 1 : 0;
+        }
+
+        return count;
+    }
+
+    /// <summary>
+    /// The tables (assets/StreamFile/*.json), the balance report and its charts, as the parameters make them; the
+    /// charts are drawn in the repository's font.
+    /// </summary>
+    public static (GeneratedFiles Files, string Report) Build(string root, BalanceParameters p)
     {
         BaseTable baseTable = BaseTable.Build(p);
 
@@ -39,11 +56,17 @@ internal static class TablesCommand
         var files = new GeneratedFiles();
         foreach (TableFile table in tables)
         {
-            files.AddText("assets/StreamFile/" + table.Name + ".json", table.Text());
+            files.AddText(TableFolder + "/" + table.Name + ".json", table.Text());
         }
 
         string report = BalanceReport.Write(p, baseTable, levels, played);
         files.AddText(ReportPath, report);
+        foreach (var chart in BalancePlots.Build(p, baseTable, levels, LevelTable.PlannedReach(p, plain), played))
+        {
+            files.AddUncompared(BalancePlots.Folder + "/" + chart.Name + ".png", chart.Png(root));
+            files.AddText(BalancePlots.Folder + "/" + chart.Name + ".csv", chart.Csv());
+        }
+
         return (files, report);
     }
 
