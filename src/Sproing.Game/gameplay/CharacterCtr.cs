@@ -5,19 +5,17 @@ using Sproing.Engine.Animation;
 using Sproing.Engine.Animation.Controller;
 using Sproing.Engine.Rendering;
 using Sproing.Engine.Scene;
-using Sproing.Engine.Templates;
 
 namespace GameTumble;
 
 /// <summary>
-/// Moves one character over the trampoline: state flags, the integrated flight, the spin while the player holds the
-/// screen, righting, announcements, drag and the selection marker. Landing and walls are in the other half of the class.
+/// One character over the trampoline: its state and tuning, the frame order and the events of its animations. It
+/// drives its flight, spin, landing judge, wall bounce, announcer and selection marker, which keep their state here.
 /// </summary>
 /// <remarks>The motion is the controller's own: it integrates a few named speeds and writes the position every frame.</remarks>
-public partial class CharacterCtr : Component
+public class CharacterCtr : Component
 {
     private const string X3Key = BoostKeys.X3;
-    private const float RightingSpeed = 100f;
 
     public AnimationController? animator;
 
@@ -100,13 +98,33 @@ public partial class CharacterCtr : Component
 
     private static readonly Vector2 WorldUp = new(0f, 1f);
 
+    private readonly CharacterFlight flight;
+    private readonly CharacterSpin spin;
+    private readonly LandingJudge judge;
+    private readonly WallBounce wall;
+    private readonly FlipAnnouncer announcer;
+    private readonly SelectionMarker marker;
+
     private Action<int>? languageHandler;
+
+    public CharacterCtr()
+    {
+        flight = new CharacterFlight(this);
+        spin = new CharacterSpin(this);
+        judge = new LandingJudge(this);
+        wall = new WallBounce(this);
+        announcer = new FlipAnnouncer(this);
+        marker = new SelectionMarker(this);
+    }
 
     /// <summary>True while the x3 boost runs.</summary>
     public bool godMode => CharacterInfo.Instance.WathingAdTime_T(X3Key) > 0;
 
     /// <summary>The afterimage of the boosted spin, added to the object on first use.</summary>
     public ShadowTest Ghost => ghost is { IsDestroyed: false } g ? g : ghost = GetComponent<ShadowTest>() ?? SceneObject.AddComponent<ShadowTest>();
+
+    /// <summary>The bounce off the side walls.</summary>
+    internal WallBounce Wall => wall;
 
     /// <summary>Registers the kind's jump position; the base has none.</summary>
     public virtual void InitJumpPos()
@@ -147,7 +165,7 @@ public partial class CharacterCtr : Component
         normalJumpCos = CosOf(normalJumpAngle);
         paraJumpCos = CosOf(paraJumpAngle);
         outlineObj = GetComponent<OutlineObj>();
-        SetUpSelectionMarker();
+        marker.SetUp();
         GameMgr.Instance.RegisterCharacter(this);
         InitJumpPos();
         if (cType == CharacterType.Box && languageHandler is null)
@@ -176,59 +194,20 @@ public partial class CharacterCtr : Component
             Debuger.LogFormat("状态{0}不能翻转", cState);
             return;
         }
-        if (isFlip)
+        if (!isFlip)
         {
-            var boosted = isSelected && godMode;
-            if (boosted)
-            {
-                Ghost.Play();
-            }
-            cState |= CharacterState.JumpRotate;
-            var speed = FlipAngleSpeed;
-            if (boosted)
-            {
-                speed = FlipAngleSpeed * (X3WatchCount.Read(Engine.Settings) == X3WatchCount.Cycle ? 1.4f : 1.2f);
-            }
-            InitFlipAngle = speed;
-            Send(ActionEventType.AirPos);
+            spin.End();
             return;
         }
-        Ghost.Stop();
-        cState &= ~CharacterState.JumpRotate;
-        Send(ActionEventType.AirPos);
-        InitFlipAngle = 0f;
-        FlipAngle = 0f;
-        if (curSpeedDir.Y > 0f)
-        {
-            SetPhase(CharacterState.JumpUp);
-            Send(ActionEventType.Up);
-        }
-        else if (curSpeedDir.Y < 0f)
-        {
-            SetPhase(CharacterState.JumpDown);
-            Send(ActionEventType.Down);
-        }
-        else
-        {
-            Debuger.Log("在静止的那一刻松开了手");
-        }
+        var boosted = isSelected && godMode;
+        spin.Start(boosted, boosted ? X3WatchCount.Read(Engine.Settings) : 0);
     }
 
     /// <summary>Selection on: outline and marker.</summary>
-    public void ChooseEvent()
-    {
-        isSelected = true;
-        SetOutline(true);
-        PlaySelectedEff(true);
-    }
+    public void ChooseEvent() => marker.Select(true);
 
     /// <summary>Selection off.</summary>
-    public void UnChooseEvent()
-    {
-        isSelected = false;
-        SetOutline(false);
-        PlaySelectedEff(false);
-    }
+    public void UnChooseEvent() => marker.Select(false);
 
     /// <summary>A sideways drag in screen pixels: moves the character in the next motion step only.</summary>
     public void OnMoveCharacter(Vector2 delta)
@@ -273,7 +252,7 @@ public partial class CharacterCtr : Component
     public void JumpWall()
     {
         cState = CharacterState.JumpUp;
-        CalJumpWall();
+        wall.CalJumpWall();
     }
 
     /// <summary>The tumble animation has ended: the spin starts turning while the player still holds.</summary>
@@ -283,6 +262,19 @@ public partial class CharacterCtr : Component
         {
             FlipAngle = InitFlipAngle;
         }
+    }
+
+    /// <summary>Clears the bounce bonus.</summary>
+    public void ResetJumpCombo() => judge.ResetJumpCombo();
+
+    /// <summary>Clears the bounce bonus, stands the character up and drops it where it is (on the wall it last touched).</summary>
+    public void Fall()
+    {
+        ResetJumpCombo();
+        Transform.Rotation = 0f;
+        wall.SnapToWall();
+        AddSpeed = 0f;
+        AddSpeedDir = Vector2.Zero;
     }
 
     /// <summary>The integrated position becomes the object's position.</summary>
@@ -312,10 +304,7 @@ public partial class CharacterCtr : Component
             UIResponse.onChooseLanguage -= languageHandler;
             languageHandler = null;
         }
-        if (selectedObj is { IsDestroyed: false } marker)
-        {
-            SceneObject.Destroy(marker);
-        }
+        marker.Destroy();
     }
 
     /// <summary>The frame hook with its frame time.</summary>
@@ -346,142 +335,53 @@ public partial class CharacterCtr : Component
         }
         else
         {
-            RightingStep(dt);
+            spin.RightingStep(dt);
         }
         if (isSelected)
         {
-            FollowArrow(dt);
+            marker.FollowArrow(dt);
         }
     }
 
     /// <summary>Integrates one frame: the velocity from last frame's speeds, the position, then the speeds.</summary>
-    internal void MotionStep(float dt)
-    {
-        var v = AddSpeed * AddSpeedDir + curGravitySpeed * gravitySpeedDir + curVa * WorldUp + curReVa * WorldUp + FingerSpeed * FingerSpeedDir;
-        FingerSpeed = 0f;
-        if ((cState & CharacterState.JumpDown) != 0 && v.Y > 0f)
-        {
-            // The brake has turned the fall around above the land line.
-            cState &= ~CharacterState.JumpSlow;
-            curReVa = 0f;
-        }
-        if (curSpeedDir.Y > 0f && v.Y <= 0f)
-        {
-            TopOfJump();
-        }
-        curSpeed = v.Length();
-        curSpeedDir = Normalized(v);
-        pos += v * dt;
-        Transform.Position = new Vector3(pos.X, pos.Y, 0f);
-        curGravitySpeed += gravity * dt;
-        if (consumeInitVa > 0f)
-        {
-            consumeInitVa -= gravity * dt;
-            if (consumeInitVa > gravity)
-            {
-                curVa += consumeInitVa * dt;
-            }
-            else
-            {
-                consumeInitVa = 0f;
-            }
-        }
-        if ((cState & CharacterState.JumpSlow) != 0)
-        {
-            curReVa += InitReVa * dt;
-        }
-    }
+    internal void MotionStep(float dt) => flight.Step(dt);
 
     /// <summary>Take-off: announces it and launches with the bounce and jump speeds.</summary>
-    internal void Jump()
-    {
-        SetResponeCall(FlipRound.Start);
-        curVa = 0f;
-        consumeInitVa = initVa;
-        curReVa = 0f;
-        curGravitySpeed = 0f;
-        var launch = DampSpeed * DampSpeedDir + JumpSpeed * JumpSpeedDir;
-        launch.X *= combinedJumpDrag;
-        AddSpeedDir = Normalized(launch);
-        AddSpeed = launch.Length();
-    }
+    internal void Jump() => flight.Jump();
+
+    /// <summary>Entering the zone above the land line while falling and not spinning starts the brake.</summary>
+    internal void CheckSlowLand() => flight.CheckSlowLand();
+
+    /// <summary>The contact test: walls first (a corner counts as a wall), then the land line.</summary>
+    internal void CheckLand() => judge.CheckLand();
+
+    /// <summary>Judges the tilt at the contact; false when the character is knocked out.</summary>
+    internal bool CheckDengLi() => judge.CheckDengLi();
+
+    /// <summary>The knock-out of a failed landing.</summary>
+    internal void Sleep() => judge.Sleep();
 
     /// <summary>Announces a take-off, a flip, a landing or a wall hit; only stick figures announce.</summary>
-    internal void SetResponeCall(FlipRound flipRound)
-    {
-        if (cType != CharacterType.Matchstickmen)
-        {
-            return;
-        }
-        cur_flipInfo.CharacterID = CharacterID;
-        cur_flipInfo.flipCount = cur_flipCount;
-        cur_flipInfo.flipLandType = cur_flipLandType;
-        var hub = GameResponse.Instance;
-        switch (flipRound)
-        {
-            case FlipRound.Start:
-                hub.OnStartFlip?.Invoke(cur_flipInfo);
-                break;
-            case FlipRound.Fliping:
-                hub.OnFliping?.Invoke(cur_flipInfo);
-                break;
-            case FlipRound.End:
-                hub.OnEndFlip?.Invoke(cur_flipInfo);
-                cur_flipCount = 0;
-                cal_flipCount = 0f;
-                cur_flipLandType = FlipLandType.None;
-                break;
-            case FlipRound.OnWall:
-                hub.OnWall?.Invoke(cur_flipInfo, isSelected);
-                break;
-        }
-    }
+    internal void SetResponeCall(FlipRound flipRound) => announcer.Announce(flipRound);
 
     /// <summary>Shows or hides the marker's arrow and the selection particles.</summary>
-    internal void PlaySelectedEff(bool selected)
-    {
-        if (string.IsNullOrEmpty(selectedPrafab) || selectedObjAnimator is null)
-        {
-            return;
-        }
-        trailingEff2 ??= SceneObject.Find("ChooseParticle");
-        selectedArrow?.SceneObject.SetActive(selected);
-        trailingEff?.SetActive(false);
-        trailingEff2?.SetActive(selected);
-    }
-
-    /// <summary>Counts the degrees turned; a flip is counted once the total exceeds a full flip, at most one per step.</summary>
-    protected void CountFlip(float deltaTime)
-    {
-        cal_flipCount += FlipAngle * deltaTime;
-        if (cal_flipCount > flipCircleAngle)
-        {
-            cal_flipCount -= flipCircleAngle;
-            cur_flipCount++;
-            SetResponeCall(FlipRound.Fliping);
-        }
-    }
-
-    /// <summary>Turns the object clockwise about its pivot.</summary>
-    protected void TurnClockwise(float degrees) => Transform.Rotation = Wrap(Transform.Rotation - degrees);
-
-    /// <summary>Turns the object clockwise about a world point.</summary>
-    protected void TurnClockwiseAbout(Vector2 center, float degrees)
-    {
-        var p = Transform.Position;
-        var (sin, cos) = MathF.SinCos(-degrees * (MathF.PI / 180f));
-        var offset = new Vector2(p.X - center.X, p.Y - center.Y);
-        var turned = new Vector2(offset.X * cos - offset.Y * sin, offset.X * sin + offset.Y * cos);
-        Transform.Position = new Vector3(center + turned, p.Z);
-        TurnClockwise(degrees);
-    }
+    internal void PlaySelectedEff(bool selected) => marker.Show(selected);
 
     /// <summary>Sends an action event to this character's jump position.</summary>
-    protected void Send(ActionEventType action) => ActionCtr.Instance.Trigger(CharacterID, action);
+    protected internal void Send(ActionEventType action) => ActionCtr.Instance.Trigger(CharacterID, action);
 
     /// <summary>Clears both phase bits and sets the named one, leaving the other flags.</summary>
-    protected void SetPhase(CharacterState phase) =>
+    protected internal void SetPhase(CharacterState phase) =>
         cState = (cState & ~(CharacterState.JumpUp | CharacterState.JumpDown)) | phase;
+
+    /// <summary>Counts the degrees turned; a flip is counted once the total exceeds a full flip, at most one per step.</summary>
+    protected void CountFlip(float deltaTime) => spin.CountFlip(deltaTime);
+
+    /// <summary>Turns the object clockwise about its pivot.</summary>
+    protected void TurnClockwise(float degrees) => spin.TurnClockwise(degrees);
+
+    /// <summary>Turns the object clockwise about a world point.</summary>
+    protected void TurnClockwiseAbout(Vector2 center, float degrees) => spin.TurnClockwiseAbout(center, degrees);
 
     internal static bool TryParseSpeed(string? text, out float value)
     {
@@ -495,90 +395,4 @@ public partial class CharacterCtr : Component
 
     // Computed like the object's up direction, so that a tilt of exactly a threshold angle meets its cosine exactly.
     private static float CosOf(float degrees) => MathF.Cos(degrees * (MathF.PI / 180f));
-
-    private static Vector2 Normalized(Vector2 v)
-    {
-        var length = v.Length();
-        return length > 1e-6f ? v / length : Vector2.Zero;
-    }
-
-    // Keeps the angle small however long the character spins; the direction it stands for is unchanged.
-    private static float Wrap(float degrees)
-    {
-        if (degrees > 180f || degrees <= -180f)
-        {
-            degrees -= 360f * MathF.Floor((degrees + 180f) / 360f);
-        }
-        return degrees;
-    }
-
-    private void TopOfJump()
-    {
-        SetPhase(CharacterState.JumpDown);
-        if ((cState & CharacterState.JumpRotate) != 0)
-        {
-            Debuger.Log("正在做翻滚动作，不用衔接落下动作");
-            return;
-        }
-        Send(ActionEventType.Down);
-    }
-
-    private void RightingStep(float dt)
-    {
-        if ((cState & CharacterState.JumpDown) == 0)
-        {
-            return;
-        }
-        var up = Transform.Up;
-        var d = up.Y;
-        if (d <= 0f || d > 0.9999f)
-        {
-            return;
-        }
-        // The z of cross(up, world up) is up.x: below 0 the figure leans right of upright and turns back clockwise.
-        var step = dt * RightingSpeed;
-        Transform.Rotation = Wrap(Transform.Rotation + (up.X < 0f ? -step : step));
-    }
-
-    private void FollowArrow(float dt)
-    {
-        if (selectedArrow is null)
-        {
-            return;
-        }
-        var g = Transform.Position - selectedArrow.Position;
-        selectedArrow.Position += g * (dt * (g.Y > 0f ? 30f : 10f));
-    }
-
-    private void SetOutline(bool on)
-    {
-        if (outlineObj is { IsDestroyed: false } outline)
-        {
-            outline.Enabled = on;
-        }
-    }
-
-    private void SetUpSelectionMarker()
-    {
-        if (!string.IsNullOrEmpty(selectedPrafab) && selectedObj is null)
-        {
-            try
-            {
-                selectedObj = TemplateInstantiator.InstantiateAsset(selectedPrafab);
-            }
-            catch (TemplateException ex)
-            {
-                Debuger.LogError($"{ex.Message} '{SceneObject.Name}' shows no selection marker.");
-            }
-            if (selectedObj is not null)
-            {
-                selectedObj.Name = string.Format(CultureInfo.InvariantCulture, "{0}SelectedObjEff", CharacterID);
-                GameMgr.MoveIntoScene(selectedObj, SceneObject.Scene);
-                selectedObj.Transform.Position = Transform.Position;
-                selectedObjAnimator = selectedObj.Children.Count > 0 ? selectedObj.Children[0].GetComponent<AnimationController>() : null;
-                selectedArrow = selectedObj.Find("Arrow")?.Transform;
-            }
-        }
-        PlaySelectedEff(false);
-    }
 }

@@ -20,14 +20,7 @@ public abstract class CentreTapTutorial : FadingTutorialWindow
     {
         if (!IsLock && IsTap() && ScreenCenterControl.centerRect is { } centre && ReferenceEquals(UnderPointer(), centre))
         {
-            FinishTutorial();
+            GoOn();
         }
-    }
-
-    private void FinishTutorial()
-    {
-        GameMainWindow.tutorialing = false;
-        SetCharactersMove(true);
-        Hide();
     }
 }

@@ -7,7 +7,7 @@ namespace Game.UI;
 
 /// <summary>At level 25 of the first character: an arrow over that character tells that it can be moved. A new press goes on; one held from before it came up does not.</summary>
 [UIResPath("UIPrefabs/Panel_Tutorial10")]
-public sealed class Tutorial10 : FadingTutorialWindow
+public sealed class Tutorial10 : NewPressTutorial
 {
     /// <summary>Offset of the arrow from a character right of the world origin, in world units.</summary>
     public static readonly Vector3 RightOffset = new(-0.4f, 2.2f, 0f);
@@ -56,20 +56,5 @@ public sealed class Tutorial10 : FadingTutorialWindow
             arrow.Transform.LocalRotation = LeftRotation;
         }
         arrow.Transform.Position = UIManager.Instance.TranslatePoint(position + offset);
-    }
-
-    protected override void OnTutorialUpdate()
-    {
-        if (!IsLock && IsNewPress())
-        {
-            FinishTutorial();
-        }
-    }
-
-    private void FinishTutorial()
-    {
-        GameMainWindow.tutorialing = false;
-        SetCharactersMove(true);
-        Hide();
     }
 }

@@ -4,7 +4,7 @@ namespace Game.UI;
 
 /// <summary>After the first bad landing: land on your feet. A new press goes on; one held from before it came up does not.</summary>
 [UIResPath("UIPrefabs/Panel_Tutorial6")]
-public sealed class Tutorial6 : FadingTutorialWindow
+public sealed class Tutorial6 : NewPressTutorial
 {
     private static readonly TutorialShownFlag storedShown = new(SettingKeys.UITutorial6Shown);
 
@@ -14,19 +14,4 @@ public sealed class Tutorial6 : FadingTutorialWindow
     protected override int TextId => 130010;
 
     protected override void OnAfterShow(UIWindowContextData? showData) => SetCharactersMove(false);
-
-    protected override void OnTutorialUpdate()
-    {
-        if (!IsLock && IsNewPress())
-        {
-            FinishTutorial();
-        }
-    }
-
-    private void FinishTutorial()
-    {
-        GameMainWindow.tutorialing = false;
-        SetCharactersMove(true);
-        Hide();
-    }
 }

@@ -4,7 +4,7 @@ namespace Game.UI;
 
 /// <summary>At level 17 of the first character: an upright landing is a Perfect. A new press goes on; one held from before it came up does not.</summary>
 [UIResPath("UIPrefabs/Panel_Tutorial7")]
-public sealed class Tutorial7 : FadingTutorialWindow
+public sealed class Tutorial7 : NewPressTutorial
 {
     private static readonly TutorialShownFlag storedShown = new(SettingKeys.UITutorial7Shown);
 
@@ -20,19 +20,5 @@ public sealed class Tutorial7 : FadingTutorialWindow
         SetScroll(false);
     }
 
-    protected override void OnTutorialUpdate()
-    {
-        if (!IsLock && IsNewPress())
-        {
-            FinishTutorial();
-        }
-    }
-
-    private void FinishTutorial()
-    {
-        GameMainWindow.tutorialing = false;
-        SetCharactersMove(true);
-        Hide();
-        SetScroll(true);
-    }
+    protected override void OnGoneOn() => SetScroll(true);
 }

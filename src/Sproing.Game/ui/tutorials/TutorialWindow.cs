@@ -73,6 +73,14 @@ public abstract class TutorialWindow : BaseWindow
     /// <summary>The interface object under the first pointer this frame.</summary>
     protected static SceneObject? UnderPointer() => MyInputModule.GetCurrenObj(0);
 
+    /// <summary>Ends a tutorial that froze the characters: the main window is free again, the characters move, and it hides.</summary>
+    protected void GoOn()
+    {
+        GameMainWindow.tutorialing = false;
+        SetCharactersMove(true);
+        Hide();
+    }
+
     /// <summary>Stops or releases every character.</summary>
     protected static void SetCharactersMove(bool move) => GameMgr.Instance.canCharactersMove = move;
 
