@@ -2,6 +2,7 @@ using Sproing.Desktop.Cli;
 using Sproing.Desktop.Hosting;
 using Sproing.Desktop.Native;
 using Sproing.Engine.Audio;
+using Sproing.Engine.Core;
 using Sproing.Engine.Loop;
 using Sproing.Engine.Rendering;
 using Sproing.Engine.Replay;
@@ -49,6 +50,8 @@ internal static class ReplayRun
     public static ReplayOutcome Play(ReplayFile file, string scratch, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(file);
+        // A fresh game, whatever ran in this process before.
+        StaticReset.ResetAll();
         foreach (var pair in file.Start.Files)
         {
             File.WriteAllBytes(Path.Combine(scratch, Path.GetFileName(pair.Key)), pair.Value);

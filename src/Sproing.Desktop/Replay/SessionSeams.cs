@@ -1,3 +1,4 @@
+using Sproing.Desktop.Cli;
 using Sproing.Desktop.Native;
 using Sproing.Engine.Loop;
 using Sproing.Engine.Native;
@@ -29,6 +30,27 @@ internal static class SessionSeams
         }
         Route(engine, recorder, live);
         return recorder;
+    }
+
+    /// <summary>
+    /// The hook that starts a run's recorder before the game boots: in memory always (the window's F9 saves it), and to
+    /// file as it goes when given; scenes alone have no session to record.
+    /// </summary>
+    public static Action<GameEngine>? ForRun(DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.Scene is not null || (options.Headless && options.Record is null))
+        {
+            return null;
+        }
+        return engine =>
+        {
+            var recorder = Record(engine, engine.Random.Seed, static () => DateTimeOffset.Now);
+            if (options.Record is { } file)
+            {
+                recorder.WriteTo(Path.GetFullPath(file), engine.Files);
+            }
+        };
     }
 
     /// <summary>Hands the game the recorded clock readings and native answers of player.</summary>

@@ -4,6 +4,7 @@ using Sproing.Desktop.Audio;
 using Sproing.Desktop.Cli;
 using Sproing.Desktop.Hosting;
 using Sproing.Desktop.Native;
+using Sproing.Desktop.Replay;
 using Sproing.Desktop.Rendering;
 using Sproing.Desktop.Text;
 using Sproing.Engine.Loop;
@@ -112,7 +113,8 @@ internal sealed class WindowHost
                 options.Scene,
                 options.Ads,
                 launches: true,
-                language: options.Language);
+                language: options.Language,
+                beforeBoot: SessionSeams.ForRun(options));
             if (engine.TryGetService<DesktopActivity>(out var desktopActivity))
             {
                 activity = desktopActivity;
