@@ -5,6 +5,7 @@ using Game;
 using Game.UI;
 using Game.UI.Core;
 using GameTumble;
+using ExitCodes = Sproing.Desktop.ExitCodes;
 using Sproing.Desktop.Native;
 using Sproing.Desktop.Replay;
 using Sproing.Engine.Interface;
@@ -71,7 +72,17 @@ public sealed class ReplayRunTests
             Assert.Equal("character 0", divergence.Value);
             Assert.Equal("level 6, skin 0", divergence.Recorded);
             Assert.Equal("level 5, skin 0", divergence.Replayed);
-            Assert.StartsWith($"replay diverged at second {divergence.Second} (frame {divergence.Second * 60}): character 0 is \"level 5, skin 0\" in the replay but \"level 6, skin 0\" in the recording", outcome.ToString());
+            var line = $"replay diverged at second {divergence.Second} (frame {divergence.Second * 60}): character 0 is \"level 5, skin 0\" in the replay but \"level 6, skin 0\" in the recording";
+            Assert.Equal(line, outcome.ToString());
+
+            // From the command line's side: the line, and the exit code of a diverged replay.
+            var file = Path.Combine(recorded.Data, "session.replay");
+            File.WriteAllBytes(file, recorded.Replay);
+            using var output = new StringWriter();
+            using var error = new StringWriter();
+            Assert.Equal(ExitCodes.ReplayDiverged, ReplayRun.Run(file, output, error));
+            Assert.Equal(line + Environment.NewLine, output.ToString());
+            Assert.Equal(string.Empty, error.ToString());
         }
         finally
         {
@@ -182,4 +193,43 @@ public sealed class ReplayRunTests
         }).ToList();
 
     private sealed record Recorded(string Data, byte[] Replay);
+}
+
+/// <summary>--record and --replay from the command line, as a separate program.</summary>
+[Collection(Sproing.Tests.Desktop.Rendering.RaylibWindowCollection.Name)]
+public sealed class ReplayCommandLineTests
+{
+    [Fact]
+    public void AHeadlessRecordingReplaysAndMatchesAndADamagedOneIsRefusedWithItsFrame()
+    {
+        var folder = DesktopProcess.TempFolder();
+        var data = Path.Combine(folder, "data");
+        var file = Path.Combine(folder, "run.replay");
+        var (code, _, error) = DesktopProcess.Run(["--headless", "--frames", "200", "--data-dir", data, "--record", file], withDisplay: false);
+        Assert.Equal((0, string.Empty), (code, error));
+        var before = Directory.GetFiles(data).Order().Select(File.ReadAllBytes).ToList();
+
+        (code, var output, error) = DesktopProcess.Run(["--replay", file, "--headless"], withDisplay: false);
+        Assert.Equal((0, "replay matches (200 frames)", string.Empty), (code, output.Trim(), error));
+        // The player's folder is left alone.
+        Assert.Equal(before, Directory.GetFiles(data).Order().Select(File.ReadAllBytes).ToList());
+
+        var bytes = File.ReadAllBytes(file);
+        bytes[^3] ^= 0x10;
+        File.WriteAllBytes(file, bytes);
+        (code, _, error) = DesktopProcess.Run(["--replay", file], withDisplay: false);
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.Equal($"{file} is damaged in the block after frame 180 (its checksum does not match); nothing was played.", error.Trim());
+    }
+
+    [Theory]
+    [InlineData("--data-dir", "x")]
+    [InlineData("--seed", "3")]
+    [InlineData("--frames", "10")]
+    public void AReplayTakesItsStartFromTheRecording(string option, string value)
+    {
+        var (code, _, error) = DesktopProcess.Run(["--replay", "run.replay", option, value], withDisplay: false);
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.StartsWith("Sproing: --replay takes its data, seed, language and frames from the recording", error);
+    }
 }
