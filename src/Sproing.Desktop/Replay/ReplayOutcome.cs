@@ -7,5 +7,5 @@ internal sealed record ReplayOutcome(int Frames, ReplayDivergence? Divergence, b
 {
     /// <summary>The line printed at the end.</summary>
     public override string ToString() =>
-        Divergence?.ToString() ?? $"replay matches ({Frames} frames)" + (Ended ? string.Empty : "; the recording stops without its end (the program was stopped), so the quit was not compared");
+        Divergence?.ToString() ?? $"replay matches ({Frames} frames)" + (Ended ? string.Empty : "; the recording stops before the session ended (saved with F9, or the program was stopped), so no quit was compared");
 }

@@ -89,6 +89,10 @@ internal static class ReplayRun
                 engine.Quit();
                 player.Finish();
             }
+            else
+            {
+                player.Stop();
+            }
         }
         finally
         {

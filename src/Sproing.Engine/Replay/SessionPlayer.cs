@@ -16,6 +16,7 @@ public sealed class SessionPlayer : ISessionSeam
     private readonly IStateSource state;
     private readonly SortedDictionary<string, string> recorded = new(StringComparer.Ordinal);
     private readonly SortedDictionary<string, string> now = new(StringComparer.Ordinal);
+    private bool stopped;
 
     /// <summary>A player of file's records into input, checking against state.</summary>
     public SessionPlayer(ReplayFile file, InputState input, IStateSource state)
@@ -121,9 +122,16 @@ public sealed class SessionPlayer : ISessionSeam
         }
     }
 
+    /// <summary>The recording is played out without its end (saved mid-session, or the program died): from now on the live answers pass.</summary>
+    public void Stop() => stopped = true;
+
     /// <inheritdoc />
     public DateTimeOffset Clock(DateTimeOffset live)
     {
+        if (stopped)
+        {
+            return live;
+        }
         if (Peek() != ReplayTag.Clock)
         {
             Diverge("a reading of the wall clock", null, "read");
@@ -141,6 +149,10 @@ public sealed class SessionPlayer : ISessionSeam
     /// <inheritdoc />
     public string Answer(string method, string live)
     {
+        if (stopped)
+        {
+            return live;
+        }
         if (Peek() != ReplayTag.Answer)
         {
             Diverge("the native answer to " + method, null, live);

@@ -90,6 +90,42 @@ public sealed class ReplayRunTests
         }
     }
 
+    [Fact]
+    public void TheSessionSavedMidwayAsF9DoesReplaysToWhereItWasSaved()
+    {
+        var data = PlayScreenWorld.SavedGame("100000000", (0, 5), (1, 1));
+        SessionRecorder? recorder = null;
+        string line;
+        int frames;
+        try
+        {
+            using (var world = new AdWorld(data, Start, beforeBoot: engine =>
+                recorder = SessionSeams.Record(engine, engine.Random.Seed, () => Start.AddSeconds(engine.Time.RealtimeSinceStartup))))
+            {
+                world.RunUntil(() => GameMainWindow.Instance is { IsShown: true }, 3, "the main window to open");
+                world.Seconds(2.3);
+                Tap(world, Item(world, 0).btn_LevelUp!.SceneObject);
+                world.Seconds(1.5);
+                frames = recorder!.Frames;
+                line = ReplaySave.Save(world.Host.Engine, data, new DateTime(2027, 1, 4, 1, 2, 3, DateTimeKind.Local));
+                Assert.True(world.Host.Engine.Files.Flush(TimeSpan.FromSeconds(10)));
+                world.Seconds(2);
+            }
+            var path = Path.Combine(data, ReplaySave.FolderName, "sproing-20270104-010203.replay");
+            Assert.Equal("Replay saved: " + path, line);
+
+            var replayed = Replay(File.ReadAllBytes(path), out var outcome);
+            Directory.Delete(replayed, recursive: true);
+            Assert.Null(outcome.Divergence);
+            Assert.False(outcome.Ended);
+            Assert.Equal(frames, outcome.Frames);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     // A player's session by input alone: level-ups, an unlock, flips held through, the gift box and its video, then the quit.
     private static Recorded Record(bool dropLevelTap, out int tapFrame)
     {
