@@ -73,6 +73,10 @@ public class ReplayBench
         var scratch = Directory.CreateTempSubdirectory("sproing-replay-bench-").FullName;
         try
         {
+            // A saved roster of six figures with every tutorial seen, so the hour is play and not a waiting tutorial.
+            File.WriteAllText(Path.Combine(data, global::CharacterInfo.SaveFileName), "[" + string.Join(",", Enumerable.Range(0, 6).Select(id => $"{{\"c_id\":{id},\"skin_id\":\"0\",\"c_lv\":3}}")) + "]");
+            File.WriteAllText(Path.Combine(data, global::LevelUp.SaveFileName), "{\"score\":\"0\",\"lv\":\"1\",\"sc\":\"1000\"}");
+            File.WriteAllText(Path.Combine(data, Sproing.Engine.Storage.SettingsStore.FileName), "{" + string.Join(",", Enumerable.Range(1, 10).Select(n => $"\"UITutorial{n}Shown\":{{\"int\":6}}")) + "}");
             var clock = new DateTimeOffset(2027, 1, 4, 9, 0, 0, TimeSpan.Zero);
             SessionRecorder? recorder = null;
             var engine = GameLauncher.Start(
