@@ -24,6 +24,12 @@ internal static class Program
             var frames = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 3600;
             return AfterimageBench.Report(frames, Console.Out);
         }
+        // `replay [seconds]` records that much headless play (an hour unless given), replays it and times both.
+        if (args.Length > 0 && args[0] == "replay")
+        {
+            var seconds = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 3600;
+            return ReplayBench.Report(seconds, Console.Out);
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -1,5 +1,6 @@
 using Sproing.Desktop.Cli;
 using Sproing.Desktop.Hosting;
+using Sproing.Desktop.Replay;
 using Sproing.Desktop.Window;
 
 namespace Sproing.Desktop;
@@ -19,6 +20,10 @@ internal static class DesktopProgram
         {
             error.WriteLine(problem);
             return ExitCodes.Usage;
+        }
+        if (options.Replay is { } replay)
+        {
+            return ReplayRun.Run(replay, output, error);
         }
         using var stop = new StopSignal();
         if (options.Headless)

@@ -14,4 +14,7 @@ internal static class ExitCodes
 
     /// <summary>The game data could not be loaded; the game asks for it through RequestQuit.</summary>
     public const int DataNotLoaded = 3;
+
+    /// <summary>A replay played back but its state left the recording's.</summary>
+    public const int ReplayDiverged = 4;
 }

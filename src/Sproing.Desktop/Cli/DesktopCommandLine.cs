@@ -23,6 +23,8 @@ internal sealed class DesktopCommandLine
     private readonly Option<string> ads = new("--ads") { HelpName = "simulated|off", Description = "simulated (default): stand-in video, interstitial and banner ads, analytics to analytics.jsonl in the data folder; off: no native side (no ads, analytics, mail or rating page)." };
     private readonly Option<string> scene = new("--scene") { HelpName = "NAME", Description = "Open the scene file assets/Scenes/NAME.json alone, without the game's start-up (for looking and tuning)." };
     private readonly Option<int> seed = new("--seed") { HelpName = "N", Description = "Seed the game's random numbers with N, so the same input plays the same run again (default: a fixed seed with --headless, the clock otherwise)." };
+    private readonly Option<string> record = new("--record") { HelpName = "FILE", Description = "Record the session to FILE as it is played (version, seed, the data folder at the start, every frame's input, clock readings and native answers), for --replay." };
+    private readonly Option<string> replay = new("--replay") { HelpName = "FILE", Description = "Play a recorded session back headless into a scratch data folder and check its saved state every second; prints whether it matched." };
     private readonly Option<int> benchFrames = new("--bench-frames") { HelpName = "N", Description = "Measure N frames with the frame cap off, print median and 99th-percentile frame times, the update/drawing split, bytes allocated and what a frame draws (draw calls, batches, triangles, render-texture passes, overdraw), then exit (needs a window)." };
     private readonly Option<bool> benchRaw = new("--bench-raw") { Description = "With --bench-frames: then record one frame and replay it N times through plain raylib, and print its times and the ratio of the game's to them." };
 
@@ -62,6 +64,8 @@ internal sealed class DesktopCommandLine
         root.Options.Add(ads);
         root.Options.Add(scene);
         root.Options.Add(seed);
+        root.Options.Add(record);
+        root.Options.Add(replay);
         root.Options.Add(benchFrames);
         root.Options.Add(benchRaw);
     }
@@ -119,7 +123,13 @@ internal sealed class DesktopCommandLine
             BenchRaw = result.GetValue(benchRaw),
             Seed = result.GetResult(seed) is null ? null : result.GetValue(seed),
             Ads = result.GetValue(ads) == "off" ? AdsMode.Off : AdsMode.Simulated,
+            Record = result.GetValue(record),
+            Replay = result.GetValue(replay),
         };
+        if (SessionProblem(options) is { } problem)
+        {
+            return Refuse(error, problem);
+        }
         if (options.Headless && options.BenchFrames is not null)
         {
             return Refuse(error, "--bench-frames measures the window's frames: drop --headless (under no display, run it with xvfb-run).");
@@ -138,6 +148,29 @@ internal sealed class DesktopCommandLine
             return Refuse(error, "--screenshot needs a file name.");
         }
         return CommandLineOutcome.Run(options);
+    }
+
+    // A replay brings its own start (data, seed, native side, frames); a recording needs the game, not a scene alone.
+    private static string? SessionProblem(DesktopOptions options)
+    {
+        if (options.Record is { } file && file.Trim().Length == 0 || options.Replay is { } played && played.Trim().Length == 0)
+        {
+            return "--record and --replay need a file name.";
+        }
+        if (options.Record is not null && options.Scene is not null)
+        {
+            return "--record records the game; a scene opened alone with --scene has no session to record.";
+        }
+        if (options.Replay is null)
+        {
+            return null;
+        }
+        if (options.Record is not null || options.Scene is not null || options.Frames is not null || options.Seed is not null
+            || options.DataDir is not null || options.Language is not null || options.BenchFrames is not null || options.Screenshot is not null)
+        {
+            return "--replay takes its data, seed, language and frames from the recording: use it alone or with --headless.";
+        }
+        return null;
     }
 
     // Every usage error reads the same: the program, the one problem to fix, and where to look.

@@ -35,4 +35,10 @@ internal sealed record DesktopOptions
 
     /// <summary>What the native side does for advertising; simulated unless --ads off.</summary>
     public AdsMode Ads { get; init; } = AdsMode.Simulated;
+
+    /// <summary>The file --record writes the session to as it is played, or null.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>The replay --replay plays back (headless, into a scratch data folder), or null.</summary>
+    public string? Replay { get; init; }
 }

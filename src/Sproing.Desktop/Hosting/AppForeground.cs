@@ -1,5 +1,6 @@
 using Sproing.Desktop.Native;
 using Sproing.Engine.Loop;
+using Sproing.Engine.Replay;
 
 namespace Sproing.Desktop.Hosting;
 
@@ -23,6 +24,16 @@ internal sealed class AppForeground
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(step);
+        // The session recorder keeps each host frame's time step; the input fed before it is already in.
+        engine.TryGetService<SessionRecorder>(out var recorder);
+        recorder?.BeginFrame(realDelta, windowHidden);
+        var stepped = ForegroundFrame(engine, realDelta, windowHidden, ads, step);
+        recorder?.EndFrame();
+        return stepped;
+    }
+
+    private bool ForegroundFrame(GameEngine engine, double realDelta, bool windowHidden, SimulatedAds? ads, Action<double> step)
+    {
         if (!windowHidden)
         {
             // Before the pause decision: an advertisement that ends now lets the game step this very frame.

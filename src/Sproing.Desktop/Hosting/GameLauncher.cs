@@ -2,6 +2,7 @@ using Sproing.Desktop.Cli;
 using Sproing.Desktop.Native;
 using Sproing.Engine.Diagnostics;
 using Sproing.Engine.Loop;
+using Sproing.Engine.Replay;
 using Game.UI;
 using Game.UI.Core;
 using Sproing.Game;
@@ -17,8 +18,8 @@ internal static class GameLauncher
     /// creation hooks find the backend, the text metrics and the native side. launches false only records the mail and
     /// the rating page instead of opening them.
     /// </summary>
-    /// <remarks>Warnings stay in the game's log file: the console is for what a player must know.</remarks>
-    public static GameEngine Start(EngineOptions options, TextWriter error, string? scene = null, AdsMode ads = AdsMode.Off, bool launches = false, UIHelper.Language? language = null)
+    /// <remarks>beforeBoot runs once the native side is attached and before the game boots (a session recorder or player joins there). Warnings stay in the game's log file: the console is for what a player must know.</remarks>
+    public static GameEngine Start(EngineOptions options, TextWriter error, string? scene = null, AdsMode ads = AdsMode.Off, bool launches = false, UIHelper.Language? language = null, Action<GameEngine>? beforeBoot = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(error);
@@ -39,6 +40,7 @@ internal static class GameLauncher
         {
             DesktopNative.Attach(engine, launches);
         }
+        beforeBoot?.Invoke(engine);
         if (scene is null)
         {
             GameBootstrap.Start(engine);
@@ -54,7 +56,11 @@ internal static class GameLauncher
     public static int Finish(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        engine.TryGetService<SessionRecorder>(out var recorder);
+        recorder?.Quitting();
         engine.Quit();
+        // After the quit hooks, whose clock readings and saves belong to the session; before the writer's last flush.
+        recorder?.Finish();
         engine.Shutdown();
         Log.Echo = null;
         return engine.ExitCode;

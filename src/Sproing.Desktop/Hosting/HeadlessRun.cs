@@ -1,5 +1,6 @@
 using Sproing.Desktop.Cli;
 using Sproing.Desktop.Native;
+using Sproing.Desktop.Replay;
 using Sproing.Engine.Audio;
 using Sproing.Engine.Hosts;
 using Sproing.Engine.Loop;
@@ -28,7 +29,7 @@ internal static class HeadlessRun
                 Audio = new RecordingAudioBackend(),
                 RandomSeed = options.Seed ?? HeadlessHostOptions.DefaultRandomSeed,
             },
-            error, options.Scene, options.Ads, launches: false, language: options.Language);
+            error, options.Scene, options.Ads, launches: false, language: options.Language, beforeBoot: SessionSeams.ForRun(options));
         // Advertisements play out on the fixed frames too, with the game paused behind them; nobody can skip them here.
         var ads = engine.TryGetService<DesktopActivity>(out var activity) ? activity.Ads : null;
         var foreground = new AppForeground();

@@ -4,6 +4,7 @@ using Sproing.Desktop.Audio;
 using Sproing.Desktop.Cli;
 using Sproing.Desktop.Hosting;
 using Sproing.Desktop.Native;
+using Sproing.Desktop.Replay;
 using Sproing.Desktop.Rendering;
 using Sproing.Desktop.Text;
 using Sproing.Engine.Loop;
@@ -28,6 +29,7 @@ internal sealed class WindowHost
     private readonly TextWriter error;
     private readonly PointerFeed pointer = new();
     private readonly AppForeground foreground = new();
+    private readonly WindowNotice notice = new();
     private readonly GamepadFeed gamepads = new(new RaylibGamepads());
     private static readonly Func<KeyboardKey, bool> keyDown = static k => Raylib.IsKeyDown(k);
     private bool wasFocused = true;
@@ -112,7 +114,8 @@ internal sealed class WindowHost
                 options.Scene,
                 options.Ads,
                 launches: true,
-                language: options.Language);
+                language: options.Language,
+                beforeBoot: SessionSeams.ForRun(options));
             if (engine.TryGetService<DesktopActivity>(out var desktopActivity))
             {
                 activity = desktopActivity;
@@ -283,6 +286,13 @@ internal sealed class WindowHost
         {
             buttons?.Drain(null, pointerOnWindow: false);
         }
+        if (Raylib.IsWindowFocused() && Raylib.IsKeyPressed(KeyboardKey.F9))
+        {
+            var line = ReplaySave.Save(engine, dataPath, DateTime.Now);
+            output.WriteLine(line);
+            notice.Show(line);
+        }
+        notice.Tick(realDelta);
         // Hidden, or behind a full-screen advertisement, the app is in the background: its clocks wait.
         var stepped = foreground.Frame(engine, realDelta, hidden, ads, step ??= engine.Step);
         if (resized && !stepped)
@@ -447,6 +457,7 @@ internal sealed class WindowHost
             }
             adPainter.DrawOverlay(ads, overlay, skipHovered);
         }
+        notice.Draw(Raylib.GetScreenWidth());
         Raylib.EndDrawing();
     }
 

@@ -30,8 +30,17 @@ public sealed class InputState
     /// <summary>Position of pointer 0 in design pixels (origin top-left, y down).</summary>
     public Vector2 PointerPosition => position[0];
 
+    /// <summary>Sees every change the host feeds (a session recorder); null for none.</summary>
+    public IInputTap? Tap { get; set; }
+
     /// <summary>Host side: a pointer went down or up at a position.</summary>
     public void SetPointer(int id, bool isDown, Vector2 at)
+    {
+        Tap?.Pointer(id, isDown, at);
+        RawPointer(id, isDown, at);
+    }
+
+    private void RawPointer(int id, bool isDown, Vector2 at)
     {
         if ((uint)id >= MaxPointers)
         {
@@ -56,6 +65,7 @@ public sealed class InputState
     /// <summary>Host side: a pointer moved.</summary>
     public void MovePointer(int id, Vector2 at)
     {
+        Tap?.Move(id, at);
         if ((uint)id < MaxPointers)
         {
             rawPosition[id] = at;
@@ -67,22 +77,36 @@ public sealed class InputState
     {
         if ((uint)id < MaxPointers)
         {
-            SetPointer(id, false, rawPosition[id]);
+            Tap?.Release(id);
+            RawPointer(id, false, rawPosition[id]);
         }
     }
 
     /// <summary>Host side: a key went down or up.</summary>
-    public void SetKey(Key key, bool isDown) => keys.Set((int)key, isDown);
+    public void SetKey(Key key, bool isDown)
+    {
+        Tap?.Key(key, isDown);
+        keys.Set((int)key, isDown);
+    }
 
     /// <summary>Host side: a gamepad button went down or up.</summary>
-    public void SetPadButton(PadButton button, bool isDown) => pad.Set((int)button, isDown);
+    public void SetPadButton(PadButton button, bool isDown)
+    {
+        Tap?.PadButton(button, isDown);
+        pad.Set((int)button, isDown);
+    }
 
     /// <summary>Host side: the left stick, each axis from -1 to 1 (y down, as on the screen).</summary>
-    public void SetLeftStick(Vector2 value) => rawStick = Vector2.Clamp(value, -Vector2.One, Vector2.One);
+    public void SetLeftStick(Vector2 value)
+    {
+        Tap?.Stick(value);
+        rawStick = Vector2.Clamp(value, -Vector2.One, Vector2.One);
+    }
 
     /// <summary>Host side: a gamepad was plugged in (true) or pulled out (false); pulling it out lets go of its buttons and stick.</summary>
     public void SetPadConnected(bool connected)
     {
+        Tap?.PadConnected(connected);
         rawPadConnected = connected;
         if (!connected)
         {
@@ -94,9 +118,10 @@ public sealed class InputState
     /// <summary>Host side: releases every held pointer, key and pad button (focus lost), so nothing stays stuck.</summary>
     public void ReleaseAll()
     {
+        Tap?.ReleaseAll();
         for (var i = 0; i < MaxPointers; i++)
         {
-            SetPointer(i, false, rawPosition[i]);
+            RawPointer(i, false, rawPosition[i]);
         }
         keys.ReleaseAll();
         pad.ReleaseAll();

@@ -27,6 +27,9 @@ public sealed class SettingsStore
     /// <summary>The settings file, or null for a store in memory.</summary>
     public string? FilePath => path;
 
+    /// <summary>Every stored value by its key (whole numbers, decimals and texts).</summary>
+    public IReadOnlyDictionary<string, object> Values => values;
+
     /// <summary>True when a change waits to be saved.</summary>
     public bool IsDirty => dirty;
 

@@ -9,6 +9,7 @@ using Sproing.Desktop.Hosting;
 using Sproing.Desktop.Native;
 using Sproing.Engine.Hosts;
 using Sproing.Engine.Interface;
+using Sproing.Engine.Loop;
 using Sproing.Engine.Scene;
 using Sproing.Game;
 using Sproing.Tests.Economy;
@@ -383,11 +384,13 @@ internal sealed class AdWorld : IDisposable
 {
     private readonly AppForeground foreground = new();
 
-    public AdWorld(string? dataPath, DateTimeOffset clock, double frameTime = 1.0 / 60.0)
+    /// <summary>beforeBoot runs with the native side attached, just before the game boots (a session recorder joins there).</summary>
+    public AdWorld(string? dataPath, DateTimeOffset clock, double frameTime = 1.0 / 60.0, Action<GameEngine>? beforeBoot = null)
     {
         Host = new HeadlessHost(new HeadlessHostOptions { DataPath = dataPath, FrameTime = frameTime });
         GameClock.Set(() => clock);
         Activity = DesktopNative.Attach(Host.Engine, launches: false);
+        beforeBoot?.Invoke(Host.Engine);
         GameBootstrap.Start(Host.Engine);
         UIResponse.onEnterGame += () => EnteredAt = Host.Engine.Time.RealtimeSinceStartup;
         Frame();
