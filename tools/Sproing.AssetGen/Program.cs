@@ -24,7 +24,7 @@ internal static class Program
         }
 
         string? root = null;
-        for (int i = 1; i < args.Length; i++)
+        for (var i = 1; i < args.Length; i++)
         {
             if (args[i] == "--root" && i + 1 < args.Length)
             {

@@ -9,12 +9,12 @@ internal static class AnimatorConfigWriter
     public static string Write(IReadOnlyList<FigureCast.Member> cast)
     {
         var o = new StringBuilder("{\"configs\":[\n");
-        for (int i = 0; i < cast.Count; i++)
+        for (var i = 0; i < cast.Count; i++)
         {
             FigureCast.Member m = cast[i];
             o.Append("  {\"characterID\":").Append(m.Id.ToString(CultureInfo.InvariantCulture))
                 .Append(",\"AnimationHead\":\"").Append(m.Head).Append("\",\"aoc\":null,\"animateInfos\":[");
-            for (int j = 0; j < m.Speeds.Length; j++)
+            for (var j = 0; j < m.Speeds.Length; j++)
             {
                 (string suffix, float speed) = m.Speeds[j];
                 o.Append(j == 0 ? "" : ",").Append("{\"AnimationName\":\"").Append(m.Head).Append(suffix)

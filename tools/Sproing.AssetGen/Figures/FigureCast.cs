@@ -43,11 +43,11 @@ internal static class FigureCast
     private static List<Member> Build()
     {
         var list = new List<Member>();
-        for (int id = 0; id < Roster.Characters.Length; id++)
+        for (var id = 0; id < Roster.Characters.Length; id++)
         {
             (float tempo, (string Suffix, float Speed)[] accents) = TempoOf(id);
             var speeds = new (string, float)[FigureClips.Suffixes.Length];
-            for (int i = 0; i < speeds.Length; i++)
+            for (var i = 0; i < speeds.Length; i++)
             {
                 string suffix = FigureClips.Suffixes[i];
                 float speed = tempo;

@@ -108,7 +108,7 @@ internal sealed class FigureLook
         const int steps = 10;
         var points = new Vector2[steps + 1];
         float rx = Px(9f), ry = Px(8f);
-        for (int i = 0; i <= steps; i++)
+        for (var i = 0; i <= steps; i++)
         {
             float t = MathF.PI + (MathF.PI * i / steps);
             points[i] = top + new Vector2(MathF.Cos(t) * rx, MathF.Sin(t) * ry);

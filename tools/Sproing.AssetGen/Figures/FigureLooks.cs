@@ -165,7 +165,7 @@ internal static class FigureLooks
     private static FigureLook Knight(FigureLook l)
     {
         var helm = new List<Vector2> { P(56, 124), P(56, 84) };
-        for (int i = 1; i < 16; i++)
+        for (var i = 1; i < 16; i++)
         {
             float a = MathF.PI * i / 16f;
             helm.Add(P(96f - (40f * MathF.Cos(a)), 84f - (40f * MathF.Sin(a))));
@@ -319,7 +319,7 @@ internal static class FigureLooks
     private static Vector2[] Triangle(Vector2 centre, float radius, float pointing)
     {
         var points = new Vector2[3];
-        for (int i = 0; i < 3; i++)
+        for (var i = 0; i < 3; i++)
         {
             points[i] = centre + (FigureRig.Direction(pointing + (120f * i)) * radius);
         }

@@ -13,7 +13,7 @@ internal static class Outline2D
     public static Vector2[] Ellipse(Vector2 centre, float rx, float ry, int segments = 28)
     {
         var points = new Vector2[segments];
-        for (int i = 0; i < segments; i++)
+        for (var i = 0; i < segments; i++)
         {
             (float sin, float cos) = MathF.SinCos(2f * MathF.PI * i / segments);
             points[i] = centre + new Vector2(cos * rx, sin * ry);
@@ -28,13 +28,13 @@ internal static class Outline2D
         Vector2 axis = b - a;
         float along = MathF.Atan2(axis.Y, axis.X);
         var points = new List<Vector2>((capSegments + 1) * 2);
-        for (int i = 0; i <= capSegments; i++)
+        for (var i = 0; i <= capSegments; i++)
         {
             float t = along - (MathF.PI / 2f) + (MathF.PI * i / capSegments);
             points.Add(b + new Vector2(MathF.Cos(t), MathF.Sin(t)) * radius);
         }
 
-        for (int i = 0; i <= capSegments; i++)
+        for (var i = 0; i <= capSegments; i++)
         {
             float t = along + (MathF.PI / 2f) + (MathF.PI * i / capSegments);
             points.Add(a + new Vector2(MathF.Cos(t), MathF.Sin(t)) * radius);
@@ -56,7 +56,7 @@ internal static class Outline2D
         var points = new List<Vector2>();
         foreach ((Vector2 c, float start) in corners)
         {
-            for (int i = 0; i <= cornerSegments; i++)
+            for (var i = 0; i <= cornerSegments; i++)
             {
                 float t = (start + (90f * i / cornerSegments)) * (MathF.PI / 180f);
                 points.Add(c + new Vector2(MathF.Cos(t), MathF.Sin(t)) * radius);
@@ -101,13 +101,13 @@ internal static class Outline2D
     {
         float sign = Area(window) >= 0f ? 1f : -1f;
         var result = new List<Vector2>(shape);
-        for (int i = 0; i < window.Length && result.Count > 0; i++)
+        for (var i = 0; i < window.Length && result.Count > 0; i++)
         {
             Vector2 a = window[i];
             Vector2 b = window[(i + 1) % window.Length];
             var input = result.ToArray();
             result.Clear();
-            for (int j = 0; j < input.Length; j++)
+            for (var j = 0; j < input.Length; j++)
             {
                 Vector2 p = input[j];
                 Vector2 q = input[(j + 1) % input.Length];
@@ -151,7 +151,7 @@ internal static class Outline2D
     private static float Area(Vector2[] p)
     {
         float a = 0f;
-        for (int i = 0; i < p.Length; i++)
+        for (var i = 0; i < p.Length; i++)
         {
             Vector2 q = p[(i + 1) % p.Length];
             a += (p[i].X * q.Y) - (q.X * p[i].Y);

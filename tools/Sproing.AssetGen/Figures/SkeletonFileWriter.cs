@@ -71,7 +71,7 @@ internal static class SkeletonFileWriter
     private static void WriteBones(StringBuilder o)
     {
         o.Append("  \"bones\": [\n");
-        for (int i = 0; i < FigureRig.Bones.Length; i++)
+        for (var i = 0; i < FigureRig.Bones.Length; i++)
         {
             RigBone b = FigureRig.Bones[i];
             o.Append("    { \"name\": ").Append(Text(b.Name));
@@ -96,7 +96,7 @@ internal static class SkeletonFileWriter
     private static void WriteSlots(StringBuilder o)
     {
         o.Append("  \"slots\": [\n");
-        for (int i = 0; i < FigureSlots.All.Length; i++)
+        for (var i = 0; i < FigureSlots.All.Length; i++)
         {
             (string name, string bone) = FigureSlots.All[i];
             o.Append("    { \"name\": ").Append(Text(name)).Append(", \"bone\": ").Append(Text(bone))
@@ -170,7 +170,7 @@ internal static class SkeletonFileWriter
                 break;
             case PolygonPart p:
                 a.Append("\"type\": \"polygon\", \"points\": [");
-                for (int i = 0; i < p.Points.Length; i++)
+                for (var i = 0; i < p.Points.Length; i++)
                 {
                     Vector2 q = FigureRig.ToBone(bone, p.Points[i]);
                     a.Append(i == 0 ? "" : ", ").Append(JsonNumber.Of(q.X)).Append(", ").Append(JsonNumber.Of(q.Y));
@@ -219,7 +219,7 @@ internal static class SkeletonFileWriter
     private static string Angles(FigureKey[] keys, float duration, Dictionary<string, float>[] rotations, string bone)
     {
         var values = new float[keys.Length];
-        for (int i = 0; i < keys.Length; i++)
+        for (var i = 0; i < keys.Length; i++)
         {
             float v = rotations[i][bone];
             values[i] = i == 0 ? v : values[i - 1] + PoseSolver.Wrap(v - values[i - 1]);
@@ -231,7 +231,7 @@ internal static class SkeletonFileWriter
         }
 
         var a = new StringBuilder("[ ");
-        for (int i = 0; i < keys.Length; i++)
+        for (var i = 0; i < keys.Length; i++)
         {
             a.Append(i == 0 ? "" : ", ").Append("{ \"time\": ").Append(JsonNumber.Of(keys[i].At * duration))
                 .Append(", \"value\": ").Append(JsonNumber.Of(values[i], 2)).Append(Curve(keys[i].Curve)).Append(" }");
@@ -249,7 +249,7 @@ internal static class SkeletonFileWriter
         }
 
         var a = new StringBuilder("[ ");
-        for (int i = 0; i < keys.Length; i++)
+        for (var i = 0; i < keys.Length; i++)
         {
             a.Append(i == 0 ? "" : ", ").Append("{ \"time\": ").Append(JsonNumber.Of(keys[i].At * duration))
                 .Append(", \"x\": ").Append(JsonNumber.Of(values[i].X)).Append(", \"y\": ").Append(JsonNumber.Of(values[i].Y))

@@ -25,7 +25,7 @@ internal static class AtlasPacker
         int widest = order.Max(s => s.Bitmap.Width) + (2 * Padding);
         (int, int, List<PackedSprite>)? best = null;
         long bestArea = long.MaxValue;
-        for (int width = 128; width <= 4096; width *= 2)
+        for (var width = 128; width <= 4096; width *= 2)
         {
             if (width < widest)
             {

@@ -42,10 +42,10 @@ internal static class AtlasWriter
         int w = bmp.Width, h = bmp.Height;
         uint[] src = MemoryMarshal.Cast<byte, uint>(bmp.GetPixelSpan()).ToArray();
         int pad = AtlasPacker.Padding;
-        for (int y = -pad; y < h + pad; y++)
+        for (var y = -pad; y < h + pad; y++)
         {
             int sy = Math.Clamp(y, 0, h - 1);
-            for (int x = -pad; x < w + pad; x++)
+            for (var x = -pad; x < w + pad; x++)
             {
                 int sx = Math.Clamp(x, 0, w - 1);
                 sheet[((p.Y + y) * sheetWidth) + p.X + x] = src[(sy * w) + sx];
@@ -58,7 +58,7 @@ internal static class AtlasWriter
         var sb = new StringBuilder();
         sb.Append("{\"image\":\"").Append(name).Append(".png\",\"width\":").Append(Int(width))
           .Append(",\"height\":").Append(Int(height)).Append(",\"sprites\":[\n");
-        for (int i = 0; i < placed.Count; i++)
+        for (var i = 0; i < placed.Count; i++)
         {
             PackedSprite p = placed[i];
             SpriteImage s = p.Sprite;

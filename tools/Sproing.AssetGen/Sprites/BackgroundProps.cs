@@ -39,7 +39,7 @@ internal static class BackgroundProps
         {
             using SKPaint trunk = Shapes.Fill(Widgets.Darken(Trunk, 0.8f));
             c.DrawRoundRect(new SKRect(x - (12 * s), baseY - (60 * s), x + (12 * s), baseY + 20), 6 * s, 6 * s, trunk);
-            for (int tier = 0; tier < 3; tier++)
+            for (var tier = 0; tier < 3; tier++)
             {
                 float bottomY = baseY - (40 * s) - (tier * 70 * s);
                 float half = (105 - (tier * 22)) * s;
@@ -93,10 +93,10 @@ internal static class BackgroundProps
         c.DrawRect(0, horizon, Backgrounds.Width, 5, line);
         var random = new Random(4711);
         using SKPaint wave = Shapes.Stroke(SKColors.White.WithAlpha(0x70), 5);
-        for (int row = 0; row < 6; row++)
+        for (var row = 0; row < 6; row++)
         {
             float y = horizon + 30 + (row * 42);
-            for (int i = 0; i < 5; i++)
+            for (var i = 0; i < 5; i++)
             {
                 float x = (float)(random.NextDouble() * Backgrounds.Width);
                 float w = 30 + (row * 8);
@@ -124,12 +124,12 @@ internal static class BackgroundProps
         using SKPath band = Shapes.Build(p =>
         {
             p.MoveTo(0, y);
-            for (int x = 0; x <= Backgrounds.Width; x += 12)
+            for (var x = 0; x <= Backgrounds.Width; x += 12)
             {
                 p.LineTo(x, y + (float)(Math.Sin((x * frequency * Math.PI * 2) + phase) * 70));
             }
 
-            for (int x = Backgrounds.Width; x >= 0; x -= 12)
+            for (var x = Backgrounds.Width; x >= 0; x -= 12)
             {
                 p.LineTo(x, y + thickness * 2 + (float)(Math.Sin((x * frequency * Math.PI * 2) + phase + 0.5) * 90));
             }
@@ -146,7 +146,7 @@ internal static class BackgroundProps
     {
         var random = new Random(1225);
         using SKPaint flake = Shapes.Fill(SKColors.White);
-        for (int i = 0; i < 140; i++)
+        for (var i = 0; i < 140; i++)
         {
             float x = (float)(random.NextDouble() * width);
             float y = (float)(random.NextDouble() * groundY);
@@ -160,7 +160,7 @@ internal static class BackgroundProps
     {
         var random = new Random(1031);
         using SKPaint leaf = Shapes.Fill(a);
-        for (int i = 0; i < 34; i++)
+        for (var i = 0; i < 34; i++)
         {
             float x = (float)(random.NextDouble() * width);
             float y = 250 + (float)(random.NextDouble() * (groundY - 300));

@@ -98,7 +98,7 @@ internal static class Backgrounds
         using SKPaint grass = Shapes.Vertical(GroundY, Height, t.Grass, t.GrassDark);
         c.DrawRect(0, GroundY, Width, Height - GroundY, grass);
         using SKPaint stripe = Shapes.Fill(SKColors.White.WithAlpha(0x18));
-        for (int i = 0; i < 6; i++)
+        for (var i = 0; i < 6; i++)
         {
             float y = GroundY + 40 + (i * 64);
             c.DrawRect(0, y, Width, 24, stripe);
@@ -135,7 +135,7 @@ internal static class Backgrounds
         // A fixed scatter: same picture on every run.
         var random = new Random(20240611);
         using SKPaint dot = Shapes.Fill(SKColors.White);
-        for (int i = 0; i < 90; i++)
+        for (var i = 0; i < 90; i++)
         {
             float x = (float)(random.NextDouble() * Width);
             float y = (float)(random.NextDouble() * GroundY * 0.7);
@@ -171,7 +171,7 @@ internal static class Backgrounds
         using SKPath hills = Shapes.Build(p =>
         {
             p.MoveTo(0, Height);
-            for (int x = 0; x <= Width; x += 8)
+            for (var x = 0; x <= Width; x += 8)
             {
                 double h = 0;
                 foreach ((double f, double ph) in waves)

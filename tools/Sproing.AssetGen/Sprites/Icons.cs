@@ -29,7 +29,7 @@ internal static class Icons
         const float cx = 48, cy = 46, outer = 36, inner = 27;
         const int teeth = 8;
         var points = new SKPoint[teeth * 4];
-        for (int i = 0; i < points.Length; i++)
+        for (var i = 0; i < points.Length; i++)
         {
             double a = (Math.PI * 2 * i / points.Length) - (Math.PI / 8);
             float r = (i % 4 is 0 or 1) ? outer : inner;
@@ -135,7 +135,7 @@ internal static class Icons
     {
         using SKPath path = Shapes.Build(p =>
         {
-            for (int i = 0; i < 3; i++)
+            for (var i = 0; i < 3; i++)
             {
                 p.AddRoundRect(new SKRect(16, 20 + (i * 22), 80, 32 + (i * 22)), 6, 6, SKPathDirection.Clockwise);
             }

@@ -34,7 +34,7 @@ internal static class Portraits
 
     public static IEnumerable<SpriteImage> All()
     {
-        for (int id = 0; id < Count; id++)
+        for (var id = 0; id < Count; id++)
         {
             yield return Portrait(id, pose: false);
             yield return Portrait(id, pose: true);
@@ -94,7 +94,7 @@ internal static class Portraits
     {
         using SKPaint star = Shapes.Fill(SKColors.White.WithAlpha(0xC0));
         ReadOnlySpan<float> xy = [24, 30, 160, 24, 150, 60, 30, 120, 170, 150, 40, 70, 140, 96];
-        for (int i = 0; i < xy.Length; i += 2)
+        for (var i = 0; i < xy.Length; i += 2)
         {
             c.DrawCircle(xy[i], xy[i + 1], (i % 4 == 0) ? 2.5f : 1.8f, star);
         }
@@ -432,7 +432,7 @@ internal static class Portraits
         c.DrawPath(scarf, red);
         using SKPaint dots = Shapes.Fill(SKColors.White);
         ReadOnlySpan<float> xy = [72, 52, 96, 46, 120, 52, 84, 60, 108, 60];
-        for (int i = 0; i < xy.Length; i += 2)
+        for (var i = 0; i < xy.Length; i += 2)
         {
             c.DrawCircle(xy[i], xy[i + 1], 3.5f, dots);
         }
@@ -490,7 +490,7 @@ internal static class Portraits
         c.DrawLine(96, 46, 96, 74, ridge);
         c.DrawLine(96, 92, 96, 120, ridge);
         using SKPaint holes = Shapes.Fill(new SKColor(0x5B, 0x68, 0x80));
-        for (int i = 0; i < 3; i++)
+        for (var i = 0; i < 3; i++)
         {
             c.DrawCircle(76, 100 + (i * 8), 2.2f, holes);
             c.DrawCircle(116, 100 + (i * 8), 2.2f, holes);

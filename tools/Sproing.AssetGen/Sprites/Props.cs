@@ -16,7 +16,7 @@ internal static class Props
                 using SKPath rays = Shapes.Build(p =>
                 {
                     const int count = 12;
-                    for (int i = 0; i < count; i++)
+                    for (var i = 0; i < count; i++)
                     {
                         double a0 = Math.PI * 2 * i / count;
                         double a1 = a0 + (Math.PI / count * 0.9);

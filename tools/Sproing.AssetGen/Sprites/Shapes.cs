@@ -50,7 +50,7 @@ internal static class Shapes
     public static SKPath Star(float cx, float cy, float outer, float inner, int points = 5)
     {
         using var path = new SKPathBuilder();
-        for (int i = 0; i < points * 2; i++)
+        for (var i = 0; i < points * 2; i++)
         {
             float r = (i % 2 == 0) ? outer : inner;
             double a = (Math.PI * i / points) - (Math.PI / 2);
@@ -84,7 +84,7 @@ internal static class Shapes
         foreach (SKPoint[] points in polylines)
         {
             path.MoveTo(points[0]);
-            for (int i = 1; i < points.Length; i++)
+            for (var i = 1; i < points.Length; i++)
             {
                 path.LineTo(points[i]);
             }

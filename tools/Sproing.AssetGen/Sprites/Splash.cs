@@ -24,7 +24,7 @@ internal static class Splash
         // Three of the cast, cheering (their selected pose), standing on the ground line.
         int[] cast = [1, 0, 2];
         float[] xs = [300, 540, 780];
-        for (int i = 0; i < cast.Length; i++)
+        for (var i = 0; i < cast.Length; i++)
         {
             SpriteImage portrait = Portraits.Portrait(cast[i], pose: true);
             float size = i == 1 ? 300 : 240;

@@ -28,7 +28,7 @@ internal static class BalanceReport
 
         sb.AppendLine("Unlocks");
         sb.AppendLine("  id  name          price         unlocked at   after previous");
-        for (int c = 0; c < table.Characters; c++)
+        for (var c = 0; c < table.Characters; c++)
         {
             double at = r.UnlockTime[c];
             string since = c == 0 ? "-" : Time(at - r.UnlockTime[c - 1]);
@@ -38,7 +38,7 @@ internal static class BalanceReport
         sb.AppendLine();
         sb.AppendLine("Character levels reached (play time; at Lv 30 of character 0 the ad boosts appear)");
         sb.AppendLine("  id  name          Lv 10         Lv 30         Lv 100        Lv 1500");
-        for (int c = 0; c < table.Characters; c++)
+        for (var c = 0; c < table.Characters; c++)
         {
             sb.AppendLine(Inv($"  {c,-3} {Roster.Characters[c].Name,-13} {Reached(r, c, 10),-13} {Reached(r, c, 30),-13} {Reached(r, c, 100),-13} {Reached(r, c, table.Levels)}"));
         }
@@ -125,7 +125,7 @@ internal static class BalanceReport
     public static (double Ratio, int Level) Steepest(IReadOnlyList<PlayerLevelRow> levels)
     {
         (double ratio, int at) steepest = (0, 0);
-        for (int i = 1; i < levels.Count; i++)
+        for (var i = 1; i < levels.Count; i++)
         {
             double ratio = levels[i].Score.Value / levels[i - 1].Score.Value;
             if (ratio > steepest.ratio)

@@ -29,11 +29,11 @@ internal sealed class BaseTable
         var table = new BaseTable(p.CharacterCount, p.MaxLevel);
         double firstPayback = p.FirstPayback;
         double unlockPrice = 0;
-        for (int c = 0; c < p.CharacterCount; c++)
+        for (var c = 0; c < p.CharacterCount; c++)
         {
             ScaledPair previousPayback = ScaledPair.Zero;
             ScaledPair previousCost = ScaledPair.Zero;
-            for (int level = 1; level <= p.MaxLevel; level++)
+            for (var level = 1; level <= p.MaxLevel; level++)
             {
                 double pay = firstPayback * Math.Pow(p.PaybackGrowthPerLevel, level - 1);
                 double price = level == 1

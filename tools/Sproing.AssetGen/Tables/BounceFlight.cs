@@ -21,7 +21,7 @@ internal static class BounceFlight
         float curGravity = 0f, curVa = 0f, consumeVa = (float)p.ExtraLift, curReVa = 0f, reVa = 0f;
         float y = 0f, apex = 0f, dirY = 1f, speed = 0f;
         bool down = false, slow = false;
-        for (int frame = 1; frame <= MaxFrames; frame++)
+        for (var frame = 1; frame <= MaxFrames; frame++)
         {
             float v = addSpeed - curGravity + curVa + curReVa;
             if (down && v > 0f)
@@ -93,7 +93,7 @@ internal static class BounceFlight
             hi *= 2;
         }
 
-        for (int i = 0; i < 50; i++)
+        for (var i = 0; i < 50; i++)
         {
             double mid = (lo + hi) / 2;
             if (Fly(p, mid).Apex < apex)

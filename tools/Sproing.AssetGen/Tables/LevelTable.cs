@@ -18,7 +18,7 @@ internal static class LevelTable
         Smooth(logTargets, p.TargetSmoothingLevels);
         var rows = new List<PlayerLevelRow>(logTargets.Count);
         ScaledPair previous = ScaledPair.Zero;
-        for (int i = 0; i < logTargets.Count; i++)
+        for (var i = 0; i < logTargets.Count; i++)
         {
             int lv = i + 1;
             ScaledPair score = Precise(Math.Pow(10, logTargets[i]));
@@ -57,7 +57,7 @@ internal static class LevelTable
                 // The target grows with the level's length: find the length whose target is exactly the largest step up.
                 double lo = 0;
                 double hi = seconds;
-                for (int i = 0; i < 60; i++)
+                for (var i = 0; i < 60; i++)
                 {
                     double mid = (lo + hi) / 2;
                     if (Target(mid) > logTargets[^1] + maxStep)
@@ -95,17 +95,17 @@ internal static class LevelTable
     private static void Smooth(List<double> logTargets, int radius)
     {
         var steps = new double[logTargets.Count];
-        for (int i = 1; i < steps.Length; i++)
+        for (var i = 1; i < steps.Length; i++)
         {
             steps[i] = logTargets[i] - logTargets[i - 1];
         }
 
-        for (int i = 1; i < steps.Length; i++)
+        for (var i = 1; i < steps.Length; i++)
         {
             int from = Math.Max(1, i - radius);
             int to = Math.Min(steps.Length - 1, i + radius);
             double sum = 0;
-            for (int j = from; j <= to; j++)
+            for (var j = from; j <= to; j++)
             {
                 sum += steps[j];
             }
@@ -134,7 +134,7 @@ internal static class LevelTable
         double from = Math.Max(0, time - half);
         double to = time + half;
         double sum = 0;
-        for (int i = 0; i < WindowSamples; i++)
+        for (var i = 0; i < WindowSamples; i++)
         {
             double t = from + ((to - from) * (i + 0.5) / WindowSamples);
             sum += Math.Log10(Math.Max(r.IncomeAt(t), 1e-9));

@@ -118,7 +118,7 @@ internal sealed class PlayerSimulation
 
     private int NextLocked()
     {
-        for (int c = 0; c < level.Length; c++)
+        for (var c = 0; c < level.Length; c++)
         {
             if (level[c] == 0)
             {
@@ -131,7 +131,7 @@ internal sealed class PlayerSimulation
 
     private bool AnyUpgrade()
     {
-        for (int c = 0; c < level.Length; c++)
+        for (var c = 0; c < level.Length; c++)
         {
             if (level[c] > 0 && level[c] < table.Levels)
             {
@@ -148,7 +148,7 @@ internal sealed class PlayerSimulation
         double bestPrice = 0;
         double bestRatio = -1;
         int top = Selected(level);
-        for (int c = 0; c < level.Length; c++)
+        for (var c = 0; c < level.Length; c++)
         {
             if (level[c] == 0 || level[c] >= table.Levels)
             {
@@ -181,7 +181,7 @@ internal sealed class PlayerSimulation
     private double Income(int[] levels)
     {
         double perRound = 0;
-        for (int c = 0; c < levels.Length; c++)
+        for (var c = 0; c < levels.Length; c++)
         {
             if (levels[c] > 0)
             {
@@ -201,7 +201,7 @@ internal sealed class PlayerSimulation
     private static int Selected(int[] levels)
     {
         int selected = -1;
-        for (int c = 0; c < levels.Length; c++)
+        for (var c = 0; c < levels.Length; c++)
         {
             if (levels[c] > 0)
             {
@@ -215,7 +215,7 @@ internal sealed class PlayerSimulation
     private double TotalPayback()
     {
         double total = 0;
-        for (int c = 0; c < level.Length; c++)
+        for (var c = 0; c < level.Length; c++)
         {
             if (level[c] > 0)
             {

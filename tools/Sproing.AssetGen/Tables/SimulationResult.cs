@@ -51,7 +51,7 @@ internal sealed class SimulationResult
         }
 
         int lo = Segment(e, time);
-        for (int i = lo; i + 1 < e.Count; i++)
+        for (var i = lo; i + 1 < e.Count; i++)
         {
             double span = e[i + 1].Time - e[i].Time;
             if (span > 0)

@@ -6,7 +6,7 @@ internal static class StaticTables
     public static TableFile Character()
     {
         var file = new TableFile("Character");
-        for (int id = 0; id < Roster.Characters.Length; id++)
+        for (var id = 0; id < Roster.Characters.Length; id++)
         {
             string sprite = "cha_" + Json.Int(id);
             file.Row(
@@ -24,7 +24,7 @@ internal static class StaticTables
     {
         var file = new TableFile("Skin");
         (int Type, int LockType, int LockValue)[] skins = [(0, 0, 0), (0, 1, 50), (1, 1, 200), (1, 2, 1000)];
-        for (int id = 0; id < skins.Length; id++)
+        for (var id = 0; id < skins.Length; id++)
         {
             file.Row(
                 ("c_id", Json.Int(id)),
@@ -54,7 +54,7 @@ internal static class StaticTables
     public static TableFile Unit(BalanceParameters p)
     {
         var file = new TableFile("Unit");
-        for (int id = 1; id <= p.UnitCount; id++)
+        for (var id = 1; id <= p.UnitCount; id++)
         {
             file.Row(("c_id", Json.Int(id)), ("c_value", Json.Text(UnitWord(id))));
         }
@@ -96,7 +96,7 @@ internal static class StaticTables
     {
         var list = new List<HeightBand>();
         int bands = p.HeightBands.Length;
-        for (int i = 0; i < bands; i++)
+        for (var i = 0; i < bands; i++)
         {
             double t = bands == 1 ? 0 : i / (double)(bands - 1);
             double apex = Math.Round(Lerp(p.JumpHeightFirst, p.JumpHeightLast, t), 2);

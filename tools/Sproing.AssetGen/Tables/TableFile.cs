@@ -16,7 +16,7 @@ internal sealed class TableFile
     public void Row(params (string Key, string Json)[] members)
     {
         var sb = new StringBuilder("{");
-        for (int i = 0; i < members.Length; i++)
+        for (var i = 0; i < members.Length; i++)
         {
             if (i > 0)
             {
@@ -34,7 +34,7 @@ internal sealed class TableFile
     {
         var sb = new StringBuilder();
         sb.Append("{\n  ").Append(Json.Text(name)).Append(": [\n");
-        for (int i = 0; i < rows.Count; i++)
+        for (var i = 0; i < rows.Count; i++)
         {
             sb.Append("    ").Append(rows[i]).Append(i + 1 < rows.Count ? ",\n" : "\n");
         }

@@ -73,11 +73,11 @@ internal static class TablesCommand
     private static TableFile BaseFile(BaseTable table)
     {
         var file = new TableFile("Base");
-        for (int level = 1; level <= table.Levels; level++)
+        for (var level = 1; level <= table.Levels; level++)
         {
             var members = new (string, string)[1 + (2 * table.Characters)];
             members[0] = ("c_id", Json.Int(level));
-            for (int c = 0; c < table.Characters; c++)
+            for (var c = 0; c < table.Characters; c++)
             {
                 string n = Json.Int(c + 1);
                 members[1 + (2 * c)] = ("c_cost" + n, table.Cost(c, level).ToJson());

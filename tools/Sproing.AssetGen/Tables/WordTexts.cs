@@ -69,7 +69,7 @@ internal static class WordTexts
     public static List<(int Id, string Chinese, string English)> All()
     {
         var all = new List<(int Id, string Chinese, string English)>(Texts);
-        for (int id = 0; id < Roster.Characters.Length; id++)
+        for (var id = 0; id < Roster.Characters.Length; id++)
         {
             all.Add((110000 + id, Roster.Characters[id].Chinese, Roster.Characters[id].English));
         }
