@@ -56,6 +56,11 @@ internal static class GameLauncher
         ArgumentNullException.ThrowIfNull(engine);
         engine.Quit();
         engine.Shutdown();
+        if (engine.TryGetService<DesktopActivity>(out var activity))
+        {
+            // The analytics file was made by Attach for this engine's run and ends with it.
+            activity.Analytics?.Dispose();
+        }
         Log.Echo = null;
         return engine.ExitCode;
     }
