@@ -62,6 +62,11 @@ internal static class GameLauncher
         // After the quit hooks, whose clock readings and saves belong to the session; before the writer's last flush.
         recorder?.Finish();
         engine.Shutdown();
+        if (engine.TryGetService<DesktopActivity>(out var activity))
+        {
+            // The analytics file was made by Attach for this engine's run and ends with it.
+            activity.Analytics?.Dispose();
+        }
         Log.Echo = null;
         return engine.ExitCode;
     }

@@ -82,7 +82,7 @@ internal sealed class AdOverlayPainter
         Centred(BannerText, card, card.Y + (card.Height - size * TextLayouter.LineHeightShare) * 0.5f, size, AdPalette.Ink, 0f);
     }
 
-    private void DrawVideo(EngineRect video, float s, double elapsed)
+    private static void DrawVideo(EngineRect video, float s, double elapsed)
     {
         // A stand-in picture: a gold ball bouncing on a trampoline under a sky, so the screen reads as playing.
         Panel(video, 36f * s, 6f * s, AdPalette.SkyTop, AdPalette.SkyHorizon);

@@ -17,7 +17,7 @@ namespace Sproing.Desktop.Native;
 /// (a folder, a pipe, no right to write) is left as it is and this run keeps no analytics; one warning says so, as one
 /// does for a file that does not end in text, which is kept too.
 /// </remarks>
-internal sealed class AnalyticsLog
+internal sealed class AnalyticsLog : IDisposable
 {
     /// <summary>The file's name in the data folder.</summary>
     public const string FileName = "analytics.jsonl";
@@ -59,6 +59,14 @@ internal sealed class AnalyticsLog
 
     /// <summary>False once the file proved unusable: this run's lines are dropped.</summary>
     public bool IsWriting => !off;
+
+    /// <summary>Releases the line buffer and its writer; later lines are dropped.</summary>
+    public void Dispose()
+    {
+        off = true;
+        writer.Dispose();
+        line.Dispose();
+    }
 
     // The file is first looked at with the first line, when the game's log is listening for what it may have to say.
     private bool Ready()

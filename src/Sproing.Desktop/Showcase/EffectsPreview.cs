@@ -23,13 +23,13 @@ namespace Sproing.Desktop.Showcase;
 public sealed class EffectsPreview : Component, IMainWindowHud
 {
     /// <summary>How many figures bounce.</summary>
-    public int figures = 3;
+    public int figures { get; set; } = 3;
 
     /// <summary>Stop time once a label, a counter and a flying coin are all on screen.</summary>
-    public bool freeze = true;
+    public bool freeze { get; set; } = true;
 
     /// <summary>Where the flipped figure bounces: 0 among the others, -1 against the left wall, 1 against the right wall.</summary>
-    public int wall;
+    public int wall { get; set; }
 
     private readonly List<CharacterCtr> spawned = new();
     private EffectsWindow? effects;

@@ -30,31 +30,31 @@ public sealed class FigureParade : Component
     private Mesh? mesh;
 
     /// <summary>Asset path of the skeleton file.</summary>
-    public string skeletonPath = "Game/Spine/Matchstickmen";
+    public string skeletonPath { get; set; } = "Game/Spine/Matchstickmen";
 
     /// <summary>Asset path of the animation configuration.</summary>
-    public string configPath = "Game/Config/AnimatorConfig";
+    public string configPath { get; set; } = "Game/Config/AnimatorConfig";
 
     /// <summary>Figures per row.</summary>
-    public int columns = 3;
+    public int columns { get; set; } = 3;
 
     /// <summary>Distance between the feet of neighbouring figures, world units.</summary>
-    public Vector2 spacing = new(1.85f, 2.4f);
+    public Vector2 spacing { get; set; } = new(1.85f, 2.4f);
 
     /// <summary>Seconds by which each figure starts after the one before it (0: all in step).</summary>
-    public float stagger;
+    public float stagger { get; set; }
 
     /// <summary>Turning speed of the spin after the tuck, degrees per second.</summary>
-    public float spinSpeed = 900f;
+    public float spinSpeed { get; set; } = 900f;
 
     /// <summary>When set, every figure plays only this clip (a suffix such as "_landdown"), over and over.</summary>
-    public string? clip;
+    public string? clip { get; set; }
 
     /// <summary>With <see cref="clip"/>: a share of the clip (0 to 1) at which every figure holds still; negative plays it.</summary>
-    public float at = -1f;
+    public float at { get; set; } = -1f;
 
     /// <summary>Colour of the ground lines.</summary>
-    public Color groundColor = new(0x3F, 0x94, 0x40);
+    public Color groundColor { get; set; } = new(0x3F, 0x94, 0x40);
 
     /// <inheritdoc />
     protected override void Start()

@@ -13,10 +13,10 @@ namespace Sproing.Desktop.Showcase;
 public sealed class GhostShowcase : Component
 {
     /// <summary>Roster ids of the figures on the trampoline; the first is selected and flips.</summary>
-    public int[] figures = { 0, 3 };
+    public int[] figures { get; set; } = [0, 3];
 
     /// <summary>Seconds the boost runs.</summary>
-    public int boostSeconds = 600;
+    public int boostSeconds { get; set; } = 600;
 
     /// <inheritdoc />
     protected override void Start()

@@ -12,13 +12,13 @@ namespace Sproing.Desktop.Showcase;
 public sealed class RewardPreview : Component
 {
     /// <summary>Which window: "OffLine", "LvUp" or "Box".</summary>
-    public string kind = nameof(RewardWindowKind.OffLine);
+    public string kind { get; set; } = nameof(RewardWindowKind.OffLine);
 
     /// <summary>The amount shown, main label first.</summary>
-    public string[] amount = { "20.5K", string.Empty };
+    public string[] amount { get; set; } = ["20.5K", string.Empty];
 
     /// <summary>Also plays the banner that says no video is available.</summary>
-    public bool noVideoBanner;
+    public bool noVideoBanner { get; set; }
 
     protected override void Start()
     {

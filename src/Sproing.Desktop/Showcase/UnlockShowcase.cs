@@ -17,13 +17,13 @@ namespace Sproing.Desktop.Showcase;
 public sealed class UnlockShowcase : Component
 {
     /// <summary>The character presented.</summary>
-    public int characterId = 2;
+    public int characterId { get; set; } = 2;
 
     /// <summary>Seconds before the window opens.</summary>
-    public float showAt = 0.3f;
+    public float showAt { get; set; } = 0.3f;
 
     /// <summary>Seconds after the OK button shows at which it is pressed; negative leaves it to the player.</summary>
-    public float confirmAfter = 1f;
+    public float confirmAfter { get; set; } = 1f;
 
     private float clock;
     private float okSince = -1f;

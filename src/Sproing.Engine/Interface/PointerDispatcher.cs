@@ -97,7 +97,7 @@ public sealed class PointerDispatcher : IFrameSystem
         }
     }
 
-    private void Press(PointerEventData data, SceneObject? hit, double now)
+    private static void Press(PointerEventData data, SceneObject? hit, double now)
     {
         if (data.IsPressed)
         {

@@ -86,10 +86,10 @@ internal static class NativeFiles
     private static class Methods
     {
         [DllImport("libc", SetLastError = true)]
-        public static extern int statx(int dirfd, string path, int flags, uint mask, byte[] buffer);
+        public static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
 
         [DllImport("libc", SetLastError = true)]
-        public static extern int open(string path, int flags);
+        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 
         [DllImport("libc", SetLastError = true)]
         public static extern int fsync(int fd);

@@ -171,7 +171,7 @@ public readonly struct Tween : IEquatable<Tween>
     {
         if (Controllable is { } c)
         {
-            c.System.Restart(c);
+            TweenSystem.Restart(c);
         }
         return this;
     }
@@ -184,7 +184,7 @@ public readonly struct Tween : IEquatable<Tween>
     {
         if (Controllable is { } c)
         {
-            c.System.Kill(c, complete);
+            TweenSystem.Kill(c, complete);
         }
     }
 

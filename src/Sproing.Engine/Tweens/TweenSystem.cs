@@ -265,7 +265,7 @@ public sealed class TweenSystem : IFrameSystem
         Compact();
     }
 
-    internal void Kill(TweenCore core, bool complete)
+    internal static void Kill(TweenCore core, bool complete)
     {
         if (core.State != TweenState.Alive)
         {
@@ -295,7 +295,7 @@ public sealed class TweenSystem : IFrameSystem
         MarkKilled(core);
     }
 
-    internal void Restart(TweenCore core)
+    internal static void Restart(TweenCore core)
     {
         try
         {
@@ -307,7 +307,7 @@ public sealed class TweenSystem : IFrameSystem
         }
     }
 
-    private void Finish(TweenCore core)
+    private static void Finish(TweenCore core)
     {
         core.Completed = true;
         TweenCore.Invoke(core.OnComplete);
@@ -340,7 +340,7 @@ public sealed class TweenSystem : IFrameSystem
         return killed;
     }
 
-    private int KillIn(List<TweenCore> list, object? target, SceneObject? obj, bool complete)
+    private static int KillIn(List<TweenCore> list, object? target, SceneObject? obj, bool complete)
     {
         var killed = 0;
         // Callbacks may add tweens to the pending list while it is walked; those are looked at too.

@@ -17,8 +17,8 @@ public static class FileHelper
         IO = 1,
     }
 
-    private const string ReadBytesFailed = "FileLoader : ReadBytes() failed! filePath = {0}, loadType = {1}";
-    private const string ReadTextFailed = "FileLoader : ReadText() failed! filePath = {0}, loadType = {1}";
+    private static readonly CompositeFormat ReadBytesFailed = CompositeFormat.Parse("FileLoader : ReadBytes() failed! filePath = {0}, loadType = {1}");
+    private static readonly CompositeFormat ReadTextFailed = CompositeFormat.Parse("FileLoader : ReadText() failed! filePath = {0}, loadType = {1}");
 
     /// <summary>The file's bytes, or null (with a warning when the file system failed).</summary>
     public static byte[]? ReadBytes(string? filePath, LoadType loadType)

@@ -6,7 +6,7 @@ using Sproing.Engine.Storage;
 namespace Game;
 
 /// <summary>Appends the log to one file per run on a writer thread, so logging threads never wait for the disk.</summary>
-public sealed class VexFileLogOutput : VexILogOutput
+public sealed class VexFileLogOutput : VexILogOutput, IDisposable
 {
     /// <summary>Name of the log folder inside the persistent data folder.</summary>
     public static readonly string LogPath = "VexGameLog";
@@ -153,6 +153,9 @@ public sealed class VexFileLogOutput : VexILogOutput
         }
     }
 
+    /// <summary>As <see cref="Close"/>: the writer closes the file once it has written what is queued.</summary>
+    public void Dispose() => Close();
+
     private Stream CreateNew(Func<string, Stream> open)
     {
         var stem = FilePath![..^".txt".Length];
@@ -172,7 +175,7 @@ public sealed class VexFileLogOutput : VexILogOutput
         }
     }
 
-    private static Stream OpenNew(string path) => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+    private static FileStream OpenNew(string path) => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 

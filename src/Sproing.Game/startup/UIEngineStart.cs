@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Game.UI.Core;
 using Sproing.Engine.Loop;
 
@@ -10,6 +11,8 @@ public class UIEngineStart : AGameStart
 {
     /// <summary>Full name of the first window's type.</summary>
     public const string StartWindowTypeFormat = "Game.UI.{0}";
+
+    private static readonly CompositeFormat StartWindowType = CompositeFormat.Parse(StartWindowTypeFormat);
 
     /// <summary>Class name of the first window.</summary>
     public const string StartWindowName = "GameStartWindow";
@@ -38,7 +41,7 @@ public class UIEngineStart : AGameStart
     /// </summary>
     protected virtual void ShowStartWindow()
     {
-        var name = string.Format(CultureInfo.InvariantCulture, StartWindowTypeFormat, StartWindowName);
+        var name = string.Format(CultureInfo.InvariantCulture, StartWindowType, StartWindowName);
         if (UIManager.Instance.ShowWindow(name) is null)
         {
             return;

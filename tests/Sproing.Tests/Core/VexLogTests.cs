@@ -19,7 +19,7 @@ public sealed class VexLogTests
         thread.Join();
     }
 
-    private static Exception Thrown(string message)
+    private static InvalidOperationException Thrown(string message)
     {
         try
         {

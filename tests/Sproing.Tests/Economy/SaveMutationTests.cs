@@ -451,7 +451,7 @@ public sealed class SaveMutationTests : IClassFixture<SaveFolder>
     }
 
     // The keys either copy of the settings file names; the store offers no listing of its own.
-    private static IEnumerable<string> Keys(string data)
+    private static HashSet<string> Keys(string data)
     {
         var keys = new HashSet<string>(StringComparer.Ordinal);
         foreach (var name in new[] { SettingsStore.FileName, SettingsStore.FileName + AtomicFile.BackupSuffix })

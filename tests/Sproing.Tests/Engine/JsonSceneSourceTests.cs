@@ -85,7 +85,7 @@ public sealed class JsonSceneSourceTests : IDisposable
 
     private sealed class Maker : Component
     {
-        protected override void Awake() => new SceneObject("made by Awake");
+        protected override void Awake() => _ = new SceneObject("made by Awake");
     }
 
     private void Write(string relative, string text)

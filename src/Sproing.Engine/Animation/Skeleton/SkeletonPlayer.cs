@@ -118,8 +118,8 @@ public sealed class SkeletonPlayer
         var entry = Rent(clip, track, loop, delay);
         if (t.Current is null)
         {
-            entry.trackTime = -MathF.Max(0f, delay);
-            entry.EventsFrom = entry.trackTime;
+            entry.trackSeconds = -MathF.Max(0f, delay);
+            entry.EventsFrom = entry.trackSeconds;
             t.MixFrom = null;
             MakeCurrent(t, entry);
             Drain();
@@ -189,13 +189,13 @@ public sealed class SkeletonPlayer
                 var speed = MathF.Max(0f, e.TimeScale);
                 var step = left * speed;
                 var next = e.Next;
-                if (next is null || float.IsNaN(e.HandoverAt) || e.trackTime + step < e.HandoverAt || handovers >= MaxHandoversPerStep)
+                if (next is null || float.IsNaN(e.HandoverAt) || e.trackSeconds + step < e.HandoverAt || handovers >= MaxHandoversPerStep)
                 {
-                    Advance(e, e.trackTime + step);
+                    Advance(e, e.trackSeconds + step);
                     break;
                 }
-                var used = MathF.Max(0f, e.HandoverAt - e.trackTime);
-                Advance(e, e.trackTime + used);
+                var used = MathF.Max(0f, e.HandoverAt - e.trackSeconds);
+                Advance(e, e.trackSeconds + used);
                 left = speed > 0f ? MathF.Max(0f, left - used / speed) : left;
                 e.Next = null;
                 Replace(t, e);
@@ -273,13 +273,13 @@ public sealed class SkeletonPlayer
         var d = e.Duration;
         if (d <= 0f)
         {
-            return MathF.Max(0f, e.trackTime);
+            return MathF.Max(0f, e.trackSeconds);
         }
         if (!e.Loop)
         {
             return d;
         }
-        return d * MathF.Max(1f, MathF.Ceiling(e.trackTime / d));
+        return d * MathF.Max(1f, MathF.Ceiling(e.trackSeconds / d));
     }
 
     private void MakeCurrent(PlayerTrack t, TrackEntry entry)
@@ -324,7 +324,7 @@ public sealed class SkeletonPlayer
     {
         var from = e.EventsFrom;
         var inclusive = e.EventsInclusive;
-        e.trackTime = newTime;
+        e.trackSeconds = newTime;
         if (newTime < 0f || newTime < from)
         {
             return;

@@ -50,13 +50,13 @@ public sealed class TrackEntry
     /// </summary>
     public float TrackTime
     {
-        get => trackTime;
+        get => trackSeconds;
         set
         {
-            trackTime = float.IsFinite(value) ? value : 0f;
-            EventsFrom = trackTime;
+            trackSeconds = float.IsFinite(value) ? value : 0f;
+            EventsFrom = trackSeconds;
             EventsInclusive = false;
-            CompletedCount = Loop && Duration > 0f ? (int)MathF.Max(0f, MathF.Floor(trackTime / Duration)) : (trackTime >= Duration && trackTime > 0f ? 1 : 0);
+            CompletedCount = Loop && Duration > 0f ? (int)MathF.Max(0f, MathF.Floor(trackSeconds / Duration)) : (trackSeconds >= Duration && trackSeconds > 0f ? 1 : 0);
         }
     }
 
@@ -66,21 +66,21 @@ public sealed class TrackEntry
         get
         {
             var d = Duration;
-            if (trackTime <= 0f || d <= 0f)
+            if (trackSeconds <= 0f || d <= 0f)
             {
                 return 0f;
             }
             if (!Loop)
             {
-                return MathF.Min(trackTime, d);
+                return MathF.Min(trackSeconds, d);
             }
-            var t = trackTime % d;
+            var t = trackSeconds % d;
             // The instant a loop completes shows its last pose, not the first of the next pass.
             return t == 0f ? d : t;
         }
     }
 
-    internal float trackTime;
+    internal float trackSeconds;
 
     internal EntryState State { get; set; }
 
@@ -102,7 +102,7 @@ public sealed class TrackEntry
         MixDuration = mix;
         Next = null;
         CompletedCount = 0;
-        trackTime = 0f;
+        trackSeconds = 0f;
         HandoverAt = float.NaN;
         EventsFrom = 0f;
         EventsInclusive = true;

@@ -16,7 +16,11 @@ public abstract class ControllerFixture : IDisposable
 
     protected List<string> Journal { get; } = new();
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     /// <summary>A controller that the frame loop leaves alone (disabled), so the test steps it with Evaluate.</summary>
     protected AnimationController Make(RuntimeControllerAsset asset, RecordingPosePlayer? player = null)
