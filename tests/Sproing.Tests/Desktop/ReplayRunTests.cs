@@ -258,6 +258,19 @@ public sealed class ReplayCommandLineTests
         Assert.Equal($"{file} is damaged in the block after frame 180 (its checksum does not match); nothing was played.", error.Trim());
     }
 
+    [DisplayFact]
+    public void AHeadlessRecordingPlaysBackInTheWindowToItsEndAndMatches()
+    {
+        var folder = DesktopProcess.TempFolder();
+        var file = Path.Combine(folder, "run.replay");
+        var (code, _, error) = DesktopProcess.Run(["--headless", "--frames", "150", "--data-dir", Path.Combine(folder, "data"), "--record", file], withDisplay: false);
+        Assert.Equal((0, string.Empty), (code, error));
+
+        // No --frames: the window closes when the recording runs out, with the headless verdict.
+        (code, var output, error) = DesktopProcess.Run(["--replay", file]);
+        Assert.Equal((0, "replay matches (150 frames)", string.Empty), (code, output.Trim(), error));
+    }
+
     [Theory]
     [InlineData("--data-dir", "x")]
     [InlineData("--seed", "3")]
