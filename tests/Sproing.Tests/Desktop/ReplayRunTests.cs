@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using DataManager;
@@ -318,12 +319,15 @@ public sealed class ReplayCommandLineTests
     {
         var folder = DesktopProcess.TempFolder();
         var file = Path.Combine(folder, "run.replay");
-        var (code, _, error) = DesktopProcess.Run(["--headless", "--frames", "150", "--data-dir", Path.Combine(folder, "data"), "--record", file], withDisplay: false);
+        var (code, _, error) = DesktopProcess.Run(["--headless", "--frames", "3000", "--data-dir", Path.Combine(folder, "data"), "--record", file], withDisplay: false);
         Assert.Equal((0, string.Empty), (code, error));
 
+        // The player clicks the first character's unlock button, which in play unlocks it; the replay takes none of it.
+        using var clicks = Process.Start(new ProcessStartInfo("bash", ["-c", $"xdotool search --sync --name '{Sproing.Game.GameInfo.Title}' >/dev/null; for i in $(seq 1 30); do xdotool mousemove 458 822 click 1; sleep 0.1; done"]) { UseShellExecute = false })!;
         // No --frames: the window closes when the recording runs out, with the headless verdict.
         (code, var output, error) = DesktopProcess.Run(["--replay", file]);
-        Assert.Equal((0, "replay matches (150 frames)", string.Empty), (code, output.Trim(), error));
+        clicks.Kill(entireProcessTree: true);
+        Assert.Equal((0, "replay matches (3000 frames)", string.Empty), (code, output.Trim(), error));
     }
 
     [Theory]
