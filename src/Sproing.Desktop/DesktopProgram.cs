@@ -21,11 +21,15 @@ internal static class DesktopProgram
             error.WriteLine(problem);
             return ExitCodes.Usage;
         }
-        if (options.Replay is { } replay)
+        if (options.Replay is { } replay && options.Headless)
         {
             return ReplayRun.Run(replay, output, error);
         }
         using var stop = new StopSignal();
+        if (options.Replay is { } shown)
+        {
+            return ReplayInWindow(options, shown, stop, output, error);
+        }
         if (options.Headless)
         {
             var headlessData = DataFolderChoice.Resolve(options.DataDir, error);
@@ -39,5 +43,21 @@ internal static class DesktopProgram
         }
         var dataPath = DataFolderChoice.Resolve(options.DataDir, error);
         return new WindowHost(options, dataPath, output, error).Run(stop);
+    }
+
+    // The file is checked before the display, so a bad one gets its own message wherever it is played.
+    private static int ReplayInWindow(DesktopOptions options, string path, StopSignal stop, TextWriter output, TextWriter error)
+    {
+        if (ReplayRun.Read(path, error) is not { } file)
+        {
+            return ExitCodes.Usage;
+        }
+        if (!DisplayCheck.HasDisplay())
+        {
+            error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return ExitCodes.Failure;
+        }
+        return ReplayRun.InScratch(scratch =>
+            new WindowHost(options, scratch, output, error) { Replay = new ReplayPlayback(file, scratch) }.Run(stop));
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Sproing.Engine.Diagnostics;
 using Sproing.Engine.Messaging;
 using Sproing.Engine.Native;
+using Sproing.Engine.Replay;
 
 namespace Sproing.Desktop.Native;
 
@@ -17,6 +18,9 @@ internal sealed class DesktopActivity : INativeActivity
 
     /// <summary>The page the rating opens.</summary>
     public const string ProjectPage = "https://sproing.example/rate";
+
+    /// <summary>The name under which the replies to the game pass the session seam.</summary>
+    public const string ReplySeamName = "SendMessage";
 
     /// <summary>The ids InitGameSDK reports as initialised.</summary>
     public const string InitReply = "SimulatedAds,LocalAnalytics";
@@ -49,6 +53,12 @@ internal sealed class DesktopActivity : INativeActivity
     /// <summary>The mail program and browser opener.</summary>
     public ExternalOpener Opener => opener;
 
+    /// <summary>
+    /// The session seam the replies to the game pass (the advertisements' readiness, completions and failures among
+    /// them): a recording keeps each, a replay sends the recorded one; null sends the live reply.
+    /// </summary>
+    public ISessionSeam? Seam { get; set; }
+
     /// <inheritdoc />
     public void Call(string method, params string[] args) => Answer(method, args ?? Array.Empty<string>());
 
@@ -73,7 +83,7 @@ internal sealed class DesktopActivity : INativeActivity
         {
             case "InitGameSDK":
                 Ads.StartLoading();
-                messages.Send(BridgeObject, "GetAdServerConfig", string.Create(
+                Reply("GetAdServerConfig", string.Create(
                     CultureInfo.InvariantCulture,
                     $"{{\"ads\":\"simulated\",\"reward_video_seconds\":\"{SimulatedAds.RewardVideoSeconds}\",\"interstitial_seconds\":\"{SimulatedAds.InterstitialSeconds}\"}}"));
                 return InitReply;
@@ -101,7 +111,7 @@ internal sealed class DesktopActivity : INativeActivity
                 {
                     // A real network reports a show it cannot make as a failure; the game must not wait for a video that never comes.
                     Log.Warning("A reward video was asked for while none was ready; it is reported as failed.");
-                    messages.Send(BridgeObject, "onVideoFailed", "not_ready");
+                    Reply("onVideoFailed", "not_ready");
                 }
                 return null;
             case "IsInterstitialADSuc":
@@ -188,11 +198,33 @@ internal sealed class DesktopActivity : INativeActivity
         }
     }
 
+    // A reply passes the seam whole, as "method(value)", so that a replay sends the recorded message: an advertisement's
+    // outcome then comes from the recording, not from the simulation run again.
+    private void Reply(string method, string value)
+    {
+        if (Seam is { } seam)
+        {
+            var live = method + "(" + value + ")";
+            var sent = seam.Answer(ReplySeamName, live);
+            var open = sent.IndexOf('(', StringComparison.Ordinal);
+            if (open > 0 && sent.EndsWith(')'))
+            {
+                method = sent[..open];
+                value = sent[(open + 1)..^1];
+            }
+            else
+            {
+                WarnOnce(ReplySeamName + ":form", $"A recorded reply to the game is not \"method(value)\" ('{sent}'); the live reply {live} is sent instead.");
+            }
+        }
+        messages.Send(BridgeObject, method, value);
+    }
+
     private void OnAdReady(AdKind kind)
     {
         if (kind == AdKind.RewardVideo)
         {
-            messages.Send(BridgeObject, "OnRewaredVideoCompleted", "reward_video");
+            Reply("OnRewaredVideoCompleted", "reward_video");
         }
     }
 
@@ -200,8 +232,8 @@ internal sealed class DesktopActivity : INativeActivity
     {
         if (kind == AdKind.RewardVideo)
         {
-            messages.Send(BridgeObject, end == AdEnd.Watched ? "onVideoComplete" : "onVideoFailed", end == AdEnd.Watched ? "watched" : "skipped");
+            Reply(end == AdEnd.Watched ? "onVideoComplete" : "onVideoFailed", end == AdEnd.Watched ? "watched" : "skipped");
         }
-        messages.Send(BridgeObject, "OnStageViewWillAppear", kind == AdKind.RewardVideo ? "reward_video" : "interstitial");
+        Reply("OnStageViewWillAppear", kind == AdKind.RewardVideo ? "reward_video" : "interstitial");
     }
 }

@@ -16,29 +16,46 @@ internal static class ReplayRun
     public static int Run(string path, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(output);
+        if (Read(path, error) is not { } file)
+        {
+            return ExitCodes.Usage;
+        }
+        return InScratch(scratch =>
+        {
+            var outcome = Play(file, scratch, error);
+            output.WriteLine(outcome.ToString());
+            return outcome.ExitCode;
+        });
+    }
+
+    /// <summary>The replay at path checked whole, or null once error says why it cannot be played.</summary>
+    public static ReplayFile? Read(string path, TextWriter error)
+    {
         ArgumentNullException.ThrowIfNull(error);
-        ReplayFile file;
         try
         {
-            file = ReplayFile.Read(File.ReadAllBytes(path), path, DesktopNative.AppVersion());
+            return ReplayFile.Read(File.ReadAllBytes(path), path, DesktopNative.AppVersion());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             error.WriteLine($"The replay {path} could not be read ({ex.Message}); nothing was played.");
-            return ExitCodes.Usage;
         }
         catch (ReplayFileException ex)
         {
             error.WriteLine(ex.Message);
-            return ExitCodes.Usage;
         }
+        return null;
+    }
+
+    /// <summary>Runs play in a new scratch folder, removed afterwards.</summary>
+    public static int InScratch(Func<string, int> play)
+    {
+        ArgumentNullException.ThrowIfNull(play);
         // Never the player's own folder: the replay writes saves, settings and analytics of its own.
         var scratch = Directory.CreateTempSubdirectory("sproing-replay-").FullName;
         try
         {
-            var outcome = Play(file, scratch, error);
-            output.WriteLine(outcome.ToString());
-            return outcome.Divergence is null ? ExitCodes.Ok : ExitCodes.ReplayDiverged;
+            return play(scratch);
         }
         finally
         {
@@ -49,55 +66,31 @@ internal static class ReplayRun
     /// <summary>Plays file into the empty folder scratch, which keeps the files the replay wrote.</summary>
     public static ReplayOutcome Play(ReplayFile file, string scratch, TextWriter error)
     {
-        ArgumentNullException.ThrowIfNull(file);
-        // A fresh game, whatever ran in this process before.
-        StaticReset.ResetAll();
-        foreach (var pair in file.Start.Files)
-        {
-            File.WriteAllBytes(Path.Combine(scratch, Path.GetFileName(pair.Key)), pair.Value);
-        }
-        SessionPlayer? player = null;
+        var playback = new ReplayPlayback(file, scratch);
         var engine = GameLauncher.Start(
             new EngineOptions
             {
                 DataPath = scratch,
                 Backend = new CountingRenderBackend(),
                 Audio = new RecordingAudioBackend(),
-                RandomSeed = file.Start.Seed,
+                RandomSeed = playback.Seed,
             },
-            error, ads: file.Start.Native ? AdsMode.Simulated : AdsMode.Off, launches: false,
-            beforeBoot: e =>
-            {
-                player = new SessionPlayer(file, e.Input, new SaveState(e));
-                SessionSeams.Replay(e, player);
-            });
+            error, ads: playback.Ads, launches: false, beforeBoot: playback.BeforeBoot);
         var ads = engine.TryGetService<DesktopActivity>(out var activity) ? activity.Ads : null;
         var foreground = new AppForeground();
         Action<double> step = engine.Step;
         try
         {
-            while (player!.NextFrame(out var seconds, out var hidden, out var adSkip))
+            while (playback.NextFrame(ads, out var seconds, out var hidden))
             {
-                if (adSkip)
-                {
-                    ads?.Skip();
-                }
                 foreground.Frame(engine, seconds, hidden, ads, step);
             }
-            if (player.Quitting)
-            {
-                engine.Quit();
-                player.Finish();
-            }
-            else
-            {
-                player.Stop();
-            }
+            playback.End(engine);
         }
         finally
         {
             GameLauncher.Finish(engine);
         }
-        return new ReplayOutcome(player.Frames, player.Divergence, player.Ended);
+        return playback.Outcome;
     }
 }

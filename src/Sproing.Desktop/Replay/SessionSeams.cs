@@ -61,6 +61,10 @@ internal static class SessionSeams
     {
         ArgumentNullException.ThrowIfNull(live);
         GameClock.Set(() => seam.Clock(live()));
+        if (engine.TryGetService<DesktopActivity>(out var desktop))
+        {
+            desktop.Seam = seam;
+        }
         if (engine.TryGetService<NativePlayer>(out var native) && native.CurrentActivity is { } activity)
         {
             engine.RegisterService(new NativePlayer(new SeamedActivity(activity, seam)));

@@ -46,6 +46,7 @@ internal sealed class WindowHost
 
     // A button or Space still held when an advertisement closes belonged to it: the game sees it only once released.
     private bool swallowHeld;
+    private bool replayOver;
     private Action<double>? step;
 
     public WindowHost(DesktopOptions options, string? dataPath, TextWriter output, TextWriter error)
@@ -55,6 +56,12 @@ internal sealed class WindowHost
         this.output = output ?? throw new ArgumentNullException(nameof(output));
         this.error = error ?? throw new ArgumentNullException(nameof(error));
     }
+
+    /// <summary>
+    /// A recorded session to show instead of a player's: its time steps and input replace the window's (only closing the
+    /// window still counts), and the run ends with the replay's verdict and exit code.
+    /// </summary>
+    public ReplayPlayback? Replay { get; init; }
 
     /// <summary>Opens the window, plays until it closes (or --frames is reached) and returns the exit code.</summary>
     public int Run(StopSignal stop)
@@ -109,13 +116,13 @@ internal sealed class WindowHost
             }
 
             var engine = GameLauncher.Start(
-                new EngineOptions { DataPath = dataPath, Resources = resources, Backend = engineBackend, Audio = sound, Fonts = text.Layouter, RandomSeed = options.Seed },
+                new EngineOptions { DataPath = dataPath, Resources = resources, Backend = engineBackend, Audio = sound, Fonts = text.Layouter, RandomSeed = Replay?.Seed ?? options.Seed },
                 error,
                 options.Scene,
-                options.Ads,
-                launches: true,
+                Replay?.Ads ?? options.Ads,
+                launches: Replay is null,
                 language: options.Language,
-                beforeBoot: SessionSeams.ForRun(options));
+                beforeBoot: Replay is null ? SessionSeams.ForRun(options) : Replay.BeforeBoot);
             if (engine.TryGetService<DesktopActivity>(out var desktopActivity))
             {
                 activity = desktopActivity;
@@ -123,7 +130,8 @@ internal sealed class WindowHost
             }
             var frameRate = engine.TargetFrameRate;
             // Measuring: no frame cap, so each figure is the frame's work and not the wait for the display.
-            Raylib.SetTargetFPS(bench is null ? frameRate : 0);
+            // A replay is for finding where a session went wrong: it plays as fast as the machine draws, as headless does.
+            Raylib.SetTargetFPS(bench is null && Replay is null ? frameRate : 0);
             var steps = 0;
             RawBench? raw = null;
             try
@@ -150,7 +158,11 @@ internal sealed class WindowHost
                         }
                         continue;
                     }
-                    if (engine.TargetFrameRate != frameRate)
+                    if (replayOver)
+                    {
+                        break;
+                    }
+                    if (engine.TargetFrameRate != frameRate && Replay is null)
                     {
                         frameRate = engine.TargetFrameRate;
                         Raylib.SetTargetFPS(frameRate);
@@ -191,7 +203,13 @@ internal sealed class WindowHost
                 raw?.Dispose();
             }
             var screenshotOk = options.Screenshot is null || WriteScreenshot(engine, backend, options.Screenshot);
+            Replay?.End(engine, closed: !replayOver);
             var code = GameLauncher.Finish(engine);
+            if (Replay is not null)
+            {
+                output.WriteLine(Replay.Outcome.ToString());
+                return Replay.Outcome.ExitCode;
+            }
             return code == ExitCodes.Ok && !screenshotOk ? ExitCodes.Failure : code;
         }
         finally
@@ -268,8 +286,17 @@ internal sealed class WindowHost
     private bool RunFrame(GameEngine engine, RaylibRenderBackend backend)
     {
         var realDelta = (double)Raylib.GetFrameTime();
-        TrackWindowState(engine);
         var ads = activity?.Ads;
+        var frameDelta = realDelta;
+        if (Replay is null)
+        {
+            TrackWindowState(engine);
+        }
+        else if (!Replay.NextFrame(ads, out frameDelta, out hidden))
+        {
+            replayOver = true;
+            return false;
+        }
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var box = BannerLayout.Fit(width, height, ads?.BannerShown ?? false, ads?.BannerPosition ?? "bottom", out var strip);
@@ -278,7 +305,12 @@ internal sealed class WindowHost
         // The canvas holds the pixels the window shows, the design size at most.
         var resized = backend.SetCanvasScale(MathF.Min(1f, box.Scale));
         var takeScreenshot = false;
-        if (Raylib.IsWindowFocused())
+        if (Replay is not null)
+        {
+            // The recording is the input: the player's clicks and keys are let go unread.
+            buttons?.Drain(null, pointerOnWindow: false);
+        }
+        else if (Raylib.IsWindowFocused())
         {
             takeScreenshot = ads is { IsShowing: true } ? FeedAd(engine, ads, overlay) : FeedInput(engine, box);
         }
@@ -286,7 +318,7 @@ internal sealed class WindowHost
         {
             buttons?.Drain(null, pointerOnWindow: false);
         }
-        if (Raylib.IsWindowFocused() && Raylib.IsKeyPressed(KeyboardKey.F9))
+        if (Replay is null && Raylib.IsWindowFocused() && Raylib.IsKeyPressed(KeyboardKey.F9))
         {
             var line = ReplaySave.Save(engine, dataPath, DateTime.Now);
             output.WriteLine(line);
@@ -294,7 +326,7 @@ internal sealed class WindowHost
         }
         notice.Tick(realDelta);
         // Hidden, or behind a full-screen advertisement, the app is in the background: its clocks wait.
-        var stepped = foreground.Frame(engine, realDelta, hidden, ads, step ??= engine.Step);
+        var stepped = foreground.Frame(engine, frameDelta, hidden, ads, step ??= engine.Step);
         if (resized && !stepped)
         {
             // A paused game draws no new frame; the one it drew last fills the new canvas.

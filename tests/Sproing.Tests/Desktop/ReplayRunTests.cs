@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using DataManager;
@@ -91,6 +92,32 @@ public sealed class ReplayRunTests
     }
 
     [Fact]
+    public void AVideoRecordedAsSkippedIsReplayedAsSkippedAndThePayItMissesDiverges()
+    {
+        var recorded = Record(dropLevelTap: false, out _, videoRecordedAsSkipped: true);
+        try
+        {
+            var replayed = Replay(recorded.Replay, out var outcome);
+            try
+            {
+                var divergence = Assert.IsType<ReplayDivergence>(outcome.Divergence);
+                // The game is handed the recorded failure in the very frame the video ended, and leaves the paid path there.
+                Assert.True(recorded.ChangedFrame > 0, "the video's end was not recorded");
+                Assert.Equal(recorded.ChangedFrame, divergence.Frame);
+                Assert.Equal(("a reading of the wall clock", "read", null), (divergence.Value, divergence.Recorded, divergence.Replayed));
+            }
+            finally
+            {
+                Directory.Delete(replayed, recursive: true);
+            }
+        }
+        finally
+        {
+            Directory.Delete(recorded.Data, recursive: true);
+        }
+    }
+
+    [Fact]
     public void TheSessionSavedMidwayAsF9DoesReplaysToWhereItWasSaved()
     {
         var data = PlayScreenWorld.SavedGame("100000000", (0, 5), (1, 1));
@@ -127,17 +154,24 @@ public sealed class ReplayRunTests
     }
 
     // A player's session by input alone: level-ups, an unlock, flips held through, the gift box and its video, then the quit.
-    private static Recorded Record(bool dropLevelTap, out int tapFrame)
+    private static Recorded Record(bool dropLevelTap, out int tapFrame, bool videoRecordedAsSkipped = false)
     {
         var data = PlayScreenWorld.SavedGame("100000000", (0, 5), (1, 1));
         var tutorials = string.Join(",", Enumerable.Range(1, 10).Select(n => $"\"UITutorial{n}Shown\":{{\"int\":6}}"));
         File.WriteAllText(Path.Combine(data, SettingsStore.FileName), "{" + tutorials + "}");
         SessionRecorder? recorder = null;
+        ChangedReply? changed = null;
         tapFrame = 0;
         using (var world = new AdWorld(data, Start, beforeBoot: engine =>
             recorder = SessionSeams.Record(engine, engine.Random.Seed, () => Start.AddSeconds(engine.Time.RealtimeSinceStartup))))
         {
             world.RunUntil(() => GameMainWindow.Instance is { IsShown: true }, 3, "the main window to open");
+            if (videoRecordedAsSkipped)
+            {
+                // The game is paid for the video it watched; the recording says the player skipped it.
+                changed = new ChangedReply(recorder!, "onVideoComplete(watched)", "onVideoFailed(skipped)");
+                world.Host.Engine.GetService<DesktopActivity>().Seam = changed;
+            }
             world.Seconds(1);
             var level = Item(world, 0).btn_LevelUp!.SceneObject;
             if (dropLevelTap)
@@ -181,7 +215,7 @@ public sealed class ReplayRunTests
             recorder!.Quitting();
             world.Host.Quit();
             recorder.Finish();
-            return new Recorded(data, recorder.Snapshot());
+            return new Recorded(data, recorder.Snapshot(), changed?.At ?? 0);
         }
     }
 
@@ -228,7 +262,29 @@ public sealed class ReplayRunTests
             return node.ToJsonString();
         }).ToList();
 
-    private sealed record Recorded(string Data, byte[] Replay);
+    private sealed record Recorded(string Data, byte[] Replay, int ChangedFrame = 0);
+
+    // Records one reply other than the one the game got.
+    private sealed class ChangedReply(SessionRecorder recorder, string live, string recorded) : ISessionSeam
+    {
+        public int At { get; private set; }
+
+        public DateTimeOffset Clock(DateTimeOffset now) => recorder.Clock(now);
+
+        public bool Answer(string method, bool answer) => recorder.Answer(method, answer);
+
+        public string Answer(string method, string answer)
+        {
+            if (answer == live)
+            {
+                At = recorder.Frames;
+                recorder.Answer(method, recorded);
+                return answer;
+            }
+            recorder.Answer(method, answer);
+            return answer;
+        }
+    }
 }
 
 /// <summary>--record and --replay from the command line, as a separate program.</summary>
@@ -256,6 +312,22 @@ public sealed class ReplayCommandLineTests
         (code, _, error) = DesktopProcess.Run(["--replay", file], withDisplay: false);
         Assert.Equal(ExitCodes.Usage, code);
         Assert.Equal($"{file} is damaged in the block after frame 180 (its checksum does not match); nothing was played.", error.Trim());
+    }
+
+    [DisplayFact]
+    public void AHeadlessRecordingPlaysBackInTheWindowToItsEndAndMatches()
+    {
+        var folder = DesktopProcess.TempFolder();
+        var file = Path.Combine(folder, "run.replay");
+        var (code, _, error) = DesktopProcess.Run(["--headless", "--frames", "3000", "--data-dir", Path.Combine(folder, "data"), "--record", file], withDisplay: false);
+        Assert.Equal((0, string.Empty), (code, error));
+
+        // The player clicks the first character's unlock button, which in play unlocks it; the replay takes none of it.
+        using var clicks = Process.Start(new ProcessStartInfo("bash", ["-c", $"xdotool search --sync --name '{Sproing.Game.GameInfo.Title}' >/dev/null; for i in $(seq 1 30); do xdotool mousemove 458 822 click 1; sleep 0.1; done"]) { UseShellExecute = false })!;
+        // No --frames: the window closes when the recording runs out, with the headless verdict.
+        (code, var output, error) = DesktopProcess.Run(["--replay", file]);
+        clicks.Kill(entireProcessTree: true);
+        Assert.Equal((0, "replay matches (3000 frames)", string.Empty), (code, output.Trim(), error));
     }
 
     [Theory]
