@@ -122,10 +122,7 @@ internal static class ShapeContacts
         var velocitySum = Vector3.Zero;
         for (var t = 0; t + 2 < indices.Length; t += 3)
         {
-            var ia = indices[t];
-            var ib = indices[t + 1];
-            var ic = indices[t + 2];
-            if ((uint)ia >= count || (uint)ib >= count || (uint)ic >= count)
+            if (!TriangleAt(indices, t, count, out var ia, out var ib, out var ic))
             {
                 continue;
             }
@@ -253,10 +250,7 @@ internal static class ShapeContacts
         var dir = ray.Direction;
         for (var t = 0; t + 2 < indices.Length; t += 3)
         {
-            var ia = indices[t];
-            var ib = indices[t + 1];
-            var ic = indices[t + 2];
-            if ((uint)ia >= count || (uint)ib >= count || (uint)ic >= count)
+            if (!TriangleAt(indices, t, count, out var ia, out var ib, out var ic))
             {
                 continue;
             }
@@ -316,5 +310,14 @@ internal static class ShapeContacts
             4 => -Vector3.UnitZ,
             _ => Vector3.UnitZ,
         };
+    }
+
+    // A triangle's three indices; false when one of them lies outside the vertices, so a damaged mesh is skipped, not read past.
+    private static bool TriangleAt(ReadOnlySpan<int> indices, int t, uint count, out int ia, out int ib, out int ic)
+    {
+        ia = indices[t];
+        ib = indices[t + 1];
+        ic = indices[t + 2];
+        return (uint)ia < count && (uint)ib < count && (uint)ic < count;
     }
 }
